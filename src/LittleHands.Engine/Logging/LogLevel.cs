@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
