@@ -1,0 +1,195 @@
+using LittleHands.Engine.Logging;
+
+namespace LittleHands.Engine.Scenes;
+
+/// <summary>
+/// Loads scenes by name, one at a time, each load replacing every loaded scene; objects moved into
+/// the persistent scene live across loads.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+    private const float PreparedProgress = 0.9f;
+
+    private readonly Dictionary<string, ISceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = new();
+    private readonly Queue<SceneLoadOperation> _pending = new();
+    private readonly ILog _log;
+    private readonly Func<IReadOnlyList<string>, Action<float>, Task>? _preloader;
+    private SceneLoadOperation? _current;
+
+    /// <param name="preloader">Prepares a scene's sprites off the main thread, reporting 0..1.</param>
+    public SceneManager(ILog log, Func<IReadOnlyList<string>, Action<float>, Task>? preloader = null)
+    {
+        _log = log;
+        _preloader = preloader;
+        PersistentScene = new Scene(PersistentSceneName, World) { IsLoaded = true };
+    }
+
+    public SceneWorld World { get; } = new();
+
+    public Scene PersistentScene { get; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    public string ActiveSceneName => ActiveScene?.Name ?? string.Empty;
+
+    /// <summary>Loaded scenes, the persistent one last.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            foreach (var s in _loaded)
+            {
+                yield return s;
+            }
+
+            yield return PersistentScene;
+        }
+    }
+
+    public bool IsLoading => _current is not null;
+
+    public event Action<Scene>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    public void Register(ISceneBuilder builder) => _builders[builder.Name] = builder;
+
+    public bool HasScene(string name) => _builders.ContainsKey(name);
+
+    public IReadOnlyCollection<string> SceneNames => _builders.Keys;
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        PersistentScene.Add(root);
+    }
+
+    /// <summary>Loads a scene at once, on this call.</summary>
+    public Scene LoadScene(string name)
+    {
+        var builder = GetBuilder(name);
+        if (_preloader is not null && builder.Preload.Count > 0)
+        {
+            _preloader(builder.Preload, _ => { }).GetAwaiter().GetResult();
+        }
+
+        return Activate(builder);
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(GetBuilder(name));
+        _pending.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>Advances background loading; the engine calls it once per frame before the game's tick.</summary>
+    public void Update()
+    {
+        if (_current is null)
+        {
+            if (!_pending.TryDequeue(out _current))
+            {
+                return;
+            }
+
+            StartPreparation(_current);
+        }
+
+        var op = _current;
+        var prep = op.Preparation!;
+        if (!prep.IsCompleted)
+        {
+            op.Progress = op.PreparedFraction * PreparedProgress;
+            return;
+        }
+
+        if (prep.IsFaulted)
+        {
+            // A sprite that failed to prepare is reported again, and drawn as missing, when the scene uses it.
+            _log.Warning(nameof(SceneManager), $"Preparing '{op.SceneName}' failed: {prep.Exception?.GetBaseException().Message}");
+        }
+
+        op.Progress = PreparedProgress;
+        if (!op.AllowSceneActivation)
+        {
+            return;
+        }
+
+        _current = null;
+        try
+        {
+            Activate(op.Builder);
+            op.Progress = 1f;
+        }
+        catch (Exception e)
+        {
+            op.Error = e;
+            _log.Error(nameof(SceneManager), $"Scene '{op.SceneName}' could not be built: {e.Message}", e);
+        }
+
+        op.Complete();
+    }
+
+    public Scene? GetScene(string name) => LoadedScenes.FirstOrDefault(s => s.Name == name);
+
+    private ISceneBuilder GetBuilder(string name) =>
+        _builders.TryGetValue(name, out var builder)
+            ? builder
+            : throw new SceneLoadException(name, $"Scene '{name}' couldn't be loaded because it is not in the build.");
+
+    private void StartPreparation(SceneLoadOperation op)
+    {
+        if (_preloader is null || op.Builder.Preload.Count == 0)
+        {
+            op.PreparedFraction = 1f;
+            op.Preparation = Task.CompletedTask;
+            return;
+        }
+
+        op.Preparation = _preloader(op.Builder.Preload, f => op.PreparedFraction = Math.Clamp(f, 0f, 1f));
+    }
+
+    private Scene Activate(ISceneBuilder builder)
+    {
+        foreach (var old in _loaded.ToArray())
+        {
+            _loaded.Remove(old);
+            old.DestroyAll();
+            old.IsLoaded = false;
+            if (ActiveScene == old)
+            {
+                ActiveScene = null;
+            }
+
+            SceneUnloaded?.Invoke(old);
+        }
+
+        var scene = new Scene(builder.Name, World);
+        _loaded.Add(scene);
+        ActiveScene = scene;
+        try
+        {
+            builder.Build(scene);
+        }
+        catch
+        {
+            _loaded.Remove(scene);
+            scene.DestroyAll();
+            ActiveScene = null;
+            throw;
+        }
+
+        scene.IsLoaded = true;
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+}
