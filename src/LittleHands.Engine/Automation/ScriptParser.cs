@@ -1,0 +1,188 @@
+using System.Text;
+using LittleHands.Engine.Hosting;
+
+namespace LittleHands.Engine.Automation;
+
+/// <summary>
+/// Reads automation scripts: one command a line, arguments split by whitespace, '#' at the start of a
+/// line or after whitespace begins a comment. Every mistake is reported with its line.
+/// </summary>
+public static class ScriptParser
+{
+    private const string NameHint = "expected an object name or a path like WinScreen/NextButton";
+
+    public static Script ParseFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new ScriptParseException(path, 0, "no script file was named");
+        }
+
+        if (Directory.Exists(path))
+        {
+            throw new ScriptParseException(path, 0, "is a folder, not a script file");
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ScriptParseException(path, 0, "script file not found", e);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new ScriptParseException(path, 0, "script file is not UTF-8 text", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptParseException(path, 0, "cannot read script file: " + e.Message, e);
+        }
+
+        return Parse(text, path);
+    }
+
+    public static Script Parse(string text, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(sourceName);
+
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            text = text[1..];
+        }
+
+        var commands = new List<ScriptCommand>();
+        using var reader = new StringReader(text);
+        var lineNumber = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            var content = StripComment(line).Trim();
+            if (content.Length > 0)
+            {
+                commands.Add(ParseLine(content, lineNumber, sourceName));
+            }
+        }
+
+        return new Script(sourceName, commands);
+    }
+
+    private static ScriptCommand ParseLine(string content, int line, string source)
+    {
+        var split = IndexOfWhiteSpace(content);
+        var verb = split < 0 ? content : content[..split];
+        var rest = split < 0 ? string.Empty : content[split..].Trim();
+        var args = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+
+        switch (verb)
+        {
+            case "wait":
+                Expect(args, "SECONDS");
+                if (!SecondsText.TryParse(args[0], out var seconds))
+                {
+                    throw Error($"bad number '{args[0]}' for 'wait': expected seconds of zero or more, like 1 or 0.5");
+                }
+
+                return new WaitCommand(line, seconds);
+            case "tap":
+                Expect(args, "NAME");
+                return new TapCommand(line, Name(args[0]));
+            case "drag":
+                Expect(args, "FROM", "TO");
+                return new DragCommand(line, Name(args[0]), Name(args[1]));
+            case "press":
+                Expect(args, "NAME");
+                return new PressCommand(line, Name(args[0]));
+            case "release":
+                Expect(args);
+                return new ReleaseCommand(line);
+            case "screenshot":
+                Expect(args, "FILE");
+                if (args[0].Any(char.IsControl))
+                {
+                    throw Error("bad file name for 'screenshot': it contains control characters");
+                }
+
+                return new ScreenshotCommand(line, args[0]);
+            case "expect-scene":
+                Expect(args, "NAME");
+                if (!SceneName.IsValid(args[0]))
+                {
+                    throw Error($"bad scene name '{args[0]}' for 'expect-scene': {SceneName.Rule}");
+                }
+
+                return new ExpectSceneCommand(line, args[0]);
+            case "expect-visible":
+                Expect(args, "NAME");
+                return new ExpectVisibleCommand(line, Name(args[0]));
+            case "expect-log":
+                if (rest.Length == 0)
+                {
+                    throw Error("'expect-log' needs the text to look for");
+                }
+
+                return new ExpectLogCommand(line, rest);
+            default:
+                throw Error($"unknown command '{verb}'");
+        }
+
+        void Expect(string[] actual, params string[] names)
+        {
+            if (actual.Length == names.Length)
+            {
+                return;
+            }
+
+            var wanted = names.Length switch
+            {
+                0 => "no arguments",
+                1 => $"1 argument ({names[0]})",
+                _ => $"{names.Length} arguments ({string.Join(' ', names)})",
+            };
+            throw Error($"'{verb}' takes {wanted} but got {actual.Length}");
+        }
+
+        string Name(string token)
+        {
+            if (token.Split('/').Any(segment => segment.Length == 0) || token.Any(char.IsControl))
+            {
+                throw Error($"bad name '{token}' for '{verb}': {NameHint}");
+            }
+
+            return token;
+        }
+
+        ScriptParseException Error(string reason) => new(source, line, reason);
+    }
+
+    // '#' starts a comment only at the start or after whitespace, so "Level#2" stays a word.
+    private static string StripComment(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+            {
+                return line[..i];
+            }
+        }
+
+        return line;
+    }
+
+    private static int IndexOfWhiteSpace(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsWhiteSpace(text[i]))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,141 @@
+namespace LittleHands.Engine.Hosting;
+
+/// <summary>What the exe was asked to do from its command line. Unset switches stay null or false.</summary>
+public sealed record CommandLineOptions
+{
+    public const string ProgramName = "LittleHands";
+
+    public static string Usage { get; } = string.Join(
+        Environment.NewLine,
+        $"Usage: {ProgramName} [options]",
+        "",
+        "Options:",
+        "  --data-dir DIR        keep saved pages, settings, caches and logs in DIR",
+        "                        instead of the usual per-user data folder",
+        "  --scene NAME          start in scene NAME instead of the start scene",
+        "  --exit-after SECONDS  quit cleanly after SECONDS of game time",
+        "  --screenshot FILE     save the last frame to FILE as a PNG on exit",
+        "  --play SCRIPT         run the automation script SCRIPT, then quit",
+        "  --mute                run without opening an audio device",
+        "  -h, --help            show this help and quit",
+        "",
+        "A value may also be joined to its switch with '=', as in --exit-after=3.",
+        "");
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public double? ExitAfterSeconds { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string? PlayScript { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public static CommandLineParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i] ?? string.Empty;
+            if (!LooksLikeSwitch(arg))
+            {
+                return CommandLineParseResult.Failure($"unexpected argument '{arg}'");
+            }
+
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = equals < 0 ? arg : arg[..equals];
+            var joinedValue = equals < 0 ? null : arg[(equals + 1)..];
+
+            var canonical = name == "-h" ? "--help" : name;
+            if (!IsKnown(canonical))
+            {
+                return CommandLineParseResult.Failure($"unknown option '{name}'");
+            }
+
+            if (!seen.Add(canonical))
+            {
+                return CommandLineParseResult.Failure($"option '{name}' is given more than once");
+            }
+
+            if (canonical is "--mute" or "--help")
+            {
+                if (joinedValue is not null)
+                {
+                    return CommandLineParseResult.Failure($"option '{name}' does not take a value");
+                }
+
+                options = canonical == "--mute" ? options with { Mute = true } : options with { ShowHelp = true };
+                continue;
+            }
+
+            var value = joinedValue;
+            if (value is null && i + 1 < args.Count && !LooksLikeSwitch(args[i + 1] ?? string.Empty))
+            {
+                value = args[++i];
+            }
+
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                return CommandLineParseResult.Failure($"option '{name}' needs a value ({ValueName(canonical)})");
+            }
+
+            switch (canonical)
+            {
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--scene":
+                    if (!SceneName.IsValid(value))
+                    {
+                        return CommandLineParseResult.Failure(
+                            $"'{value}' is not a scene name for '{name}': {SceneName.Rule}");
+                    }
+
+                    options = options with { Scene = value };
+                    break;
+                case "--exit-after":
+                    if (!SecondsText.TryParse(value, out var seconds))
+                    {
+                        return CommandLineParseResult.Failure(
+                            $"'{value}' is not a number of seconds for '{name}': expected a number of zero or more, like 3 or 0.5");
+                    }
+
+                    options = options with { ExitAfterSeconds = seconds };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotFile = value };
+                    break;
+                case "--play":
+                    options = options with { PlayScript = value };
+                    break;
+            }
+        }
+
+        return CommandLineParseResult.Success(options);
+    }
+
+    // "-1" and "-.5" are values (so --exit-after -1 says "not zero or more"), "-x" and "--x" are switches.
+    private static bool LooksLikeSwitch(string arg) =>
+        arg.Length > 1 && arg[0] == '-' && !char.IsAsciiDigit(arg[1]) && arg[1] != '.';
+
+    private static bool IsKnown(string canonical) => canonical is
+        "--data-dir" or "--scene" or "--exit-after" or "--screenshot" or "--play" or "--mute" or "--help";
+
+    private static string ValueName(string canonical) => canonical switch
+    {
+        "--data-dir" => "DIR",
+        "--scene" => "NAME",
+        "--exit-after" => "SECONDS",
+        "--screenshot" => "FILE",
+        _ => "SCRIPT",
+    };
+}
