@@ -110,9 +110,9 @@ public static class ScriptParser
                 return new ScreenshotCommand(line, args[0]);
             case "expect-scene":
                 Expect(args, "NAME");
-                if (!SceneName.IsValid(args[0]))
+                if (!SceneNameRule.IsValid(args[0]))
                 {
-                    throw Error($"bad scene name '{args[0]}' for 'expect-scene': {SceneName.Rule}");
+                    throw Error($"bad scene name '{args[0]}' for 'expect-scene': {SceneNameRule.Rule}");
                 }
 
                 return new ExpectSceneCommand(line, args[0]);

@@ -94,10 +94,10 @@ public sealed record CommandLineOptions
                     options = options with { DataDir = value };
                     break;
                 case "--scene":
-                    if (!SceneName.IsValid(value))
+                    if (!SceneNameRule.IsValid(value))
                     {
                         return CommandLineParseResult.Failure(
-                            $"'{value}' is not a scene name for '{name}': {SceneName.Rule}");
+                            $"'{value}' is not a scene name for '{name}': {SceneNameRule.Rule}");
                     }
 
                     options = options with { Scene = value };

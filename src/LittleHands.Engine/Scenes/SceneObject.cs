@@ -26,6 +26,9 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>0..31; cameras draw the layers in their culling mask.</summary>
+    public int Layer { get; set; }
+
     public Transform Transform { get; }
 
     public SceneObject? Parent => Transform.Parent?.Owner;

@@ -7,6 +7,10 @@ public sealed class SceneWorld
     private readonly LiveSet<ILateFrameUpdate> _lateUpdates = new();
     private readonly LiveSet<IFixedStepUpdate> _fixedUpdates = new();
     private readonly LiveSet<Component> _all = new();
+    private readonly LiveSet<Rendering.Camera> _cameras = new();
+
+    /// <summary>Live cameras, in the order they came alive.</summary>
+    public ReadOnlySpan<Rendering.Camera> Cameras => _cameras.Snapshot();
 
     public int LiveCount => _all.Count;
 
@@ -59,6 +63,10 @@ public sealed class SceneWorld
     internal void Register(Component component)
     {
         _all.Add(component);
+        if (component is Rendering.Camera camera)
+        {
+            _cameras.Add(camera);
+        }
         if (component is IFrameUpdate u)
         {
             _updates.Add(u);
@@ -78,6 +86,10 @@ public sealed class SceneWorld
     internal void Unregister(Component component)
     {
         _all.Remove(component);
+        if (component is Rendering.Camera camera)
+        {
+            _cameras.Remove(camera);
+        }
         if (component is IFrameUpdate u)
         {
             _updates.Remove(u);

@@ -1,7 +1,7 @@
 namespace LittleHands.Engine.Hosting;
 
 /// <summary>Which strings can name a scene: ASCII letters, digits and underscores, nothing else.</summary>
-public static class SceneName
+public static class SceneNameRule
 {
     public const string Rule = "use only letters, digits and underscores";
 

@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

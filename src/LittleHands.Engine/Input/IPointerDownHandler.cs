@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

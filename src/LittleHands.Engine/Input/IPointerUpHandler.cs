@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

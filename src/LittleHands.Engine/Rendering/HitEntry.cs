@@ -1,0 +1,3 @@
+namespace LittleHands.Engine.Rendering;
+
+public readonly record struct HitEntry(IHitTestable Target, Camera Camera, long SortKey);
