@@ -1,0 +1,190 @@
+using System.Text.Json;
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly MemoryLogSink _sink = new();
+    private readonly string _path;
+
+    public PreferencesTests()
+    {
+        _path = _temp.Combine("prefs.json");
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    private Preferences Open() => new(_path, new Log(_sink));
+
+    [Fact]
+    public void Values_keep_their_type_and_value_across_runs()
+    {
+        var prefs = Open();
+        prefs.SetInt("playCount", 3);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetFloat("volume", 0.1f);
+        prefs.SetFloat("big", float.MaxValue);
+        prefs.SetFloat("tiny", float.Epsilon);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("down", float.NegativeInfinity);
+        prefs.SetString("name", "Zoë \"🚂\"\n");
+        prefs.SetString("", "");
+        prefs.SetString("page/3 \"quoted\" ключ", "x");
+
+        var reopened = Open();
+
+        Assert.Equal(3, reopened.GetInt("playCount"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(0.1f, reopened.GetFloat("volume"));
+        Assert.Equal(float.MaxValue, reopened.GetFloat("big"));
+        Assert.Equal(float.Epsilon, reopened.GetFloat("tiny"));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("down"));
+        Assert.Equal("Zoë \"🚂\"\n", reopened.GetString("name"));
+        Assert.True(reopened.HasKey(""));
+        Assert.Equal("x", reopened.GetString("page/3 \"quoted\" ключ"));
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void A_read_of_another_type_or_a_missing_key_returns_the_default()
+    {
+        var prefs = Open();
+        prefs.SetInt("count", 2);
+        prefs.SetFloat("volume", 0.5f);
+        prefs.SetString("name", "7");
+
+        Assert.Equal(-1, prefs.GetInt("volume", -1));
+        Assert.Equal(-1, prefs.GetInt("name", -1));
+        Assert.Equal(-1f, prefs.GetFloat("count", -1f));
+        Assert.Equal("none", prefs.GetString("count", "none"));
+        Assert.Equal(5, prefs.GetInt("missing", 5));
+        Assert.False(prefs.HasKey("missing"));
+    }
+
+    [Fact]
+    public void Setting_another_type_replaces_the_value()
+    {
+        var prefs = Open();
+        prefs.SetInt("level", 2);
+        prefs.SetString("level", "two");
+
+        var reopened = Open();
+
+        Assert.Equal("two", reopened.GetString("level"));
+        Assert.Equal(0, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void Deletes_are_kept_across_runs()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.SetInt("b", 2);
+        prefs.DeleteKey("a");
+
+        Assert.False(Open().HasKey("a"));
+        Assert.Equal(2, Open().GetInt("b"));
+
+        prefs.DeleteAll();
+
+        Assert.False(Open().HasKey("b"));
+    }
+
+    [Fact]
+    public void Without_auto_save_nothing_is_written_until_save()
+    {
+        var prefs = Open();
+        prefs.AutoSave = false;
+        prefs.SetInt("playCount", 1);
+        prefs.SetString("name", "Mia");
+
+        Assert.False(File.Exists(_path));
+
+        Assert.True(prefs.Save());
+
+        Assert.Equal(1, Open().GetInt("playCount"));
+        Assert.Equal("Mia", Open().GetString("name"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("{\"playCount\": {\"type\": \"int\", \"val")]
+    [InlineData("\u0000\u0000\u0000\u0000")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("42")]
+    [InlineData("null")]
+    public void A_torn_or_misshapen_file_is_treated_as_empty_and_the_next_save_replaces_it(string content)
+    {
+        File.WriteAllText(_path, content);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("playCount"));
+        var warning = Assert.Single(_sink.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("[Preferences] prefs.json", warning.Text);
+        Assert.EndsWith("treated as empty", warning.Text);
+
+        prefs.SetInt("playCount", 1);
+
+        using (var document = JsonDocument.Parse(File.ReadAllText(_path)))
+        {
+            Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
+        }
+
+        Assert.Equal(1, Open().GetInt("playCount"));
+        Assert.Single(_sink.Entries);
+    }
+
+    [Fact]
+    public void A_malformed_entry_is_skipped_and_the_rest_is_kept()
+    {
+        File.WriteAllText(_path, """
+            {
+              "playCount": { "type": "int", "value": 4 },
+              "broken": { "type": "int", "value": "four" },
+              "huge": { "type": "int", "value": 3000000000 },
+              "odd": { "type": "colour", "value": 1 },
+              "bare": 5,
+              "volume": { "type": "float", "value": 0.25 }
+            }
+            """);
+
+        var prefs = Open();
+
+        Assert.Equal(4, prefs.GetInt("playCount"));
+        Assert.Equal(0.25f, prefs.GetFloat("volume"));
+        Assert.False(prefs.HasKey("broken"));
+        Assert.False(prefs.HasKey("huge"));
+        Assert.Equal(4, _sink.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("Skipped the malformed entry")));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_not_thrown_and_retried_later()
+    {
+        // A file where the preferences' folder should be makes every write fail.
+        var blocker = _temp.Combine("Data");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "prefs.json");
+        var prefs = new Preferences(path, new Log(_sink));
+
+        prefs.SetInt("playCount", 1);
+
+        Assert.False(prefs.Save());
+        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("[Preferences] Could not save prefs.json"));
+        Assert.Equal(1, prefs.GetInt("playCount"));
+
+        File.Delete(blocker);
+
+        Assert.True(prefs.Save());
+        Assert.Equal(1, new Preferences(path, new Log(_sink)).GetInt("playCount"));
+    }
+}
