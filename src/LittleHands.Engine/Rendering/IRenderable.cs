@@ -5,5 +5,8 @@ public interface IRenderable
 {
     int SortingOrder { get; }
 
+    /// <summary>Whether it would put anything on screen now (has a picture, is not fully transparent).</summary>
+    bool IsVisible { get; }
+
     void Render(DrawList list, Camera camera);
 }

@@ -133,6 +133,27 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Components of a kind on this object and on every descendant, active or not, depth first.</summary>
+    public IEnumerable<T> GetComponentsInSelfAndChildren<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                yield return t;
+            }
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+        {
+            foreach (var t in child.Owner.GetComponentsInSelfAndChildren<T>())
+            {
+                yield return t;
+            }
+        }
+    }
+
     public T? GetComponentInParent<T>()
         where T : class
     {

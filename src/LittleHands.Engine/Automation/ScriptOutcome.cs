@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.Automation;
+
+public enum ScriptOutcome
+{
+    Running,
+    Passed,
+    Failed,
+}

@@ -1,0 +1,98 @@
+using LittleHands.Engine.Assets;
+using LittleHands.Engine.Input;
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Rendering.Text;
+using LittleHands.Engine.Scenes;
+using LittleHands.Engine.Timing;
+
+namespace LittleHands.Engine.Hosting;
+
+/// <summary>
+/// One engine, whichever host drives it. Each frame: advance the clock, deliver pointer input,
+/// advance scene loading, run the due physics steps, then the frame and late-frame updates.
+/// Drawing is a separate call, so a host decides when a frame is presented.
+/// </summary>
+public sealed class EngineLoop : IDisposable
+{
+    public EngineLoop(EngineOptions options, IGraphics graphics, ILog log)
+    {
+        Log = log;
+        Graphics = graphics;
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Assets = new AssetPaths(options.AssetsRoot);
+        Codec = new ImageCodec();
+        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(options.CacheFolder, log), Codec, graphics, log, Screen);
+        Fonts = new FontLibrary(options.AssetsRoot, log);
+        Scenes = new SceneManager(log, Sprites.Preload);
+        Renderer = new SceneRenderer(Scenes, graphics);
+        Input = new PointerInput(Renderer);
+    }
+
+    public ILog Log { get; }
+
+    public IGraphics Graphics { get; }
+
+    public Screen Screen { get; }
+
+    public AssetPaths Assets { get; }
+
+    public ImageCodec Codec { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    public FontLibrary Fonts { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SceneRenderer Renderer { get; }
+
+    public PointerInput Input { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public FixedStepClock Physics { get; } = new();
+
+    /// <summary>Once per physics step, after the live components' fixed updates.</summary>
+    public event Action<float>? FixedTick;
+
+    /// <summary>Once per frame, after the live components' updates.</summary>
+    public event Action<float>? Tick;
+
+    /// <summary>Once per frame, after every tick.</summary>
+    public event Action<float>? LateTick;
+
+    /// <summary>Once per frame, last; the automation script runs here.</summary>
+    public event Action? FrameEnded;
+
+    public void RunFrame(double realElapsedSeconds)
+    {
+        Clock.Advance(realElapsedSeconds);
+        var dt = Clock.DeltaTime;
+        Input.Process();
+        Scenes.Update();
+
+        var steps = Physics.Accumulate(dt);
+        for (var i = 0; i < steps; i++)
+        {
+            Physics.CountStep();
+            Scenes.World.RunFixedUpdate(Physics.FixedDeltaTime);
+            FixedTick?.Invoke(Physics.FixedDeltaTime);
+        }
+
+        Scenes.World.RunUpdate(dt);
+        Tick?.Invoke(dt);
+        Scenes.World.RunLateUpdate(dt);
+        LateTick?.Invoke(dt);
+        Sprites.Update();
+        FrameEnded?.Invoke();
+    }
+
+    public void Render() => Renderer.Render();
+
+    public void Dispose()
+    {
+        Sprites.Dispose();
+        Fonts.Dispose();
+    }
+}

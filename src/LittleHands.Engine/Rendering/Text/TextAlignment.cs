@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.Rendering.Text;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

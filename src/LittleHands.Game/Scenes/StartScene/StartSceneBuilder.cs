@@ -1,0 +1,43 @@
+using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Scenes;
+using Microsoft.Xna.Framework;
+
+namespace Scenes.StartScene;
+
+/// <summary>The first scene: the logo over a calm sky and meadow.</summary>
+public sealed class StartSceneBuilder : ISceneBuilder
+{
+    public const string BackgroundSprite = "Sources/StartScene/Background";
+    public const string LogoSprite = "Sources/Logotype/Logo";
+
+    private readonly EngineLoop _engine;
+
+    public StartSceneBuilder(EngineLoop engine)
+    {
+        _engine = engine;
+    }
+
+    public string Name => Core.GameStartup.StartSceneName;
+
+    public IReadOnlyList<string> Preload { get; } = new[] { BackgroundSprite, LogoSprite };
+
+    public void Build(Scene scene)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent(new Camera(_engine.Screen)
+        {
+            OrthographicSize = 5f,
+            BackgroundColor = new Color(0xbf, 0xe8, 0xfb),
+        });
+
+        var background = scene.CreateObject("Background");
+        background.AddComponent(new SpriteRenderer(_engine.Sprites.Get(BackgroundSprite)) { SortingOrder = -100 });
+        background.AddComponent(new CameraFit(camera, FitMode.Cover));
+
+        var logo = scene.CreateObject("Logo");
+        logo.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        logo.AddComponent(new SpriteRenderer(_engine.Sprites.Get(LogoSprite)));
+        logo.AddComponent(new CameraFit(camera, FitMode.Contain, 0.78f));
+    }
+}
