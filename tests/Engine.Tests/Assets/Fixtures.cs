@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Tests.Assets;
+
+internal static class Fixtures
+{
+    public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, "Assets", "Fixtures", name);
+}
