@@ -72,7 +72,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResize();
-        var refresh = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var refresh = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _minFrameSeconds = 1.0 / 120.0;
         _log.Info(Source, $"Display {refresh.Width}x{refresh.Height}, window {StartWidth}x{StartHeight}");
 

@@ -28,7 +28,7 @@ public sealed class DrawList
     /// <summary>Starts the quads of one renderer at <paramref name="sortingOrder"/>.</summary>
     public void BeginRenderer(int sortingOrder)
     {
-        _currentOrderKey = ((long)sortingOrder + int.MaxValue + 1) << 32;
+        _currentOrderKey = (long)sortingOrder << 32;
     }
 
     public void Add(ITexture texture, in VertexPositionColorTexture topLeft, in VertexPositionColorTexture topRight, in VertexPositionColorTexture bottomLeft, in VertexPositionColorTexture bottomRight)
