@@ -178,7 +178,8 @@ public sealed class RasterCache
             return null;
         }
 
-        var pixels = new byte[width * height * 4];
+        // Every byte is overwritten by the read, so skip zeroing megabytes first.
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
         stream.ReadExactly(pixels);
         if (Checksum(header[..ChecksumOffset], pixels) != checksum)
         {
