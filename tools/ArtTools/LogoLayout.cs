@@ -21,7 +21,9 @@ internal sealed record LogoPart(
     [property: JsonPropertyName("width")] int Width,
     [property: JsonPropertyName("height")] int Height)
 {
+    [JsonIgnore]
     public float Left => CenterX - Width / 2f;
 
+    [JsonIgnore]
     public float Top => CenterY - Height / 2f;
 }
