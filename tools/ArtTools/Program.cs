@@ -10,6 +10,7 @@ const string Usage = """
       logo                               rebuild the letter SVGs, Logo.svg and LogoLayout.json
                                          from the vendored font and the hand-drawn Mascot.svg
       check-logo                         place the logo parts by LogoLayout.json and compare with Logo.svg
+      icon                               write the window icon src/LittleHands/Icon.bmp from assets/Icon.svg
       render IN.svg OUT.png [scale]      rasterise one SVG (default scale 1)
       compose OUT.png BASE.svg [OVER.svg ...] [--scale S]
                                          rasterise BASE and draw each OVER centred on it
@@ -21,6 +22,7 @@ try
     {
         ["logo"] => LogoCommand.Run(RepoPaths.Find()),
         ["check-logo"] => CheckLogoCommand.Run(RepoPaths.Find()),
+        ["icon"] => IconCommand.Run(RepoPaths.Find()),
         ["render", var input, var output] => RenderCommand.Render(input, output, 1f),
         ["render", var input, var output, var scale] => RenderCommand.Render(input, output, ParseScale(scale)),
         ["compose", var output, .. var rest] when rest.Length > 0 => RenderCommand.Compose(output, rest),

@@ -1,6 +1,6 @@
 using LittleHands.Engine.Assets;
 
-namespace LittleHands.Engine.Tests.Assets;
+namespace Engine.Tests.Assets;
 
 public sealed class AssetPathsTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace LittleHands.Engine.Tests.Assets;
+namespace Engine.Tests.Assets;
 
 internal static class Fixtures
 {

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using LittleHands.Engine.Assets;
 using SkiaSharp;
 
-namespace LittleHands.Engine.Tests.Assets;
+namespace Engine.Tests.Assets;
 
 public sealed class ImageCodecTests
 {

@@ -1,6 +1,6 @@
 using LittleHands.Engine.Assets;
 
-namespace LittleHands.Engine.Tests.Assets;
+namespace Engine.Tests.Assets;
 
 internal static class PixelAssert
 {

@@ -1,7 +1,7 @@
 using LittleHands.Engine.Assets;
 using LittleHands.Engine.Logging;
 
-namespace LittleHands.Engine.Tests.Assets;
+namespace Engine.Tests.Assets;
 
 public sealed class RasterCacheTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using LittleHands.Engine.Assets;
 
-namespace LittleHands.Engine.Tests.Assets;
+namespace Engine.Tests.Assets;
 
 public sealed class SvgRasterizerTests
 {

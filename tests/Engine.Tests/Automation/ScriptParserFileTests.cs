@@ -1,7 +1,7 @@
 using System.Text;
 using LittleHands.Engine.Automation;
 
-namespace LittleHands.Engine.Tests.Automation;
+namespace Engine.Tests.Automation;
 
 public sealed class ScriptParserFileTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using LittleHands.Engine.Automation;
-using LittleHands.Engine.Tests.Hosting;
+using Engine.Tests.Hosting;
 
-namespace LittleHands.Engine.Tests.Automation;
+namespace Engine.Tests.Automation;
 
 public class ScriptParserTests
 {

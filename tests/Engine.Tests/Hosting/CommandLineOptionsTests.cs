@@ -1,6 +1,6 @@
 using LittleHands.Engine.Hosting;
 
-namespace LittleHands.Engine.Tests.Hosting;
+namespace Engine.Tests.Hosting;
 
 public class CommandLineOptionsTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LittleHands.Engine.Tests.Hosting;
+namespace Engine.Tests.Hosting;
 
 /// <summary>Runs a block under a culture that writes decimals with a comma, then puts the old one back.</summary>
 internal sealed class CultureScope : IDisposable

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Engine.Tests.Storage;
+
 using LittleHands.Engine.Logging;
 
 namespace Engine.Tests.Logging;
