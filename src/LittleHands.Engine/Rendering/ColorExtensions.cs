@@ -8,6 +8,8 @@ public static class ColorExtensions
     public static Color Premultiply(this Color straight, float alpha = 1f)
     {
         var a = straight.A / 255f * Math.Clamp(alpha, 0f, 1f);
-        return new Color(straight.R / 255f * a, straight.G / 255f * a, straight.B / 255f * a, a);
+        return new Color(ToByte(straight.R * a), ToByte(straight.G * a), ToByte(straight.B * a), ToByte(255f * a));
     }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value), 0f, 255f);
 }

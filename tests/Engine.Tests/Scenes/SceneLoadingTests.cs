@@ -1,0 +1,165 @@
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public sealed class SceneLoadingTests
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly List<string> _events = new();
+    private TaskCompletionSource _preparation = new();
+    private Action<float>? _report;
+
+    private SceneManager NewManager(params string[] names)
+    {
+        var manager = new SceneManager(new Log(_log), (paths, report) =>
+        {
+            _report = report;
+            return _preparation.Task;
+        });
+        foreach (var name in names)
+        {
+            manager.Register(new Builder(name, _events));
+        }
+
+        manager.SceneLoaded += s => _events.Add("loaded " + s.Name);
+        manager.SceneUnloaded += s => _events.Add("unloaded " + s.Name);
+        return manager;
+    }
+
+    private sealed class Builder : ISceneBuilder
+    {
+        private readonly List<string> _events;
+
+        public Builder(string name, List<string> events)
+        {
+            Name = name;
+            _events = events;
+        }
+
+        public string Name { get; }
+
+        public IReadOnlyList<string> Preload { get; } = new[] { "Sources/Some/Sprite" };
+
+        public Action<Scene>? Extra { get; init; }
+
+        public void Build(Scene scene)
+        {
+            _events.Add("build " + Name);
+            scene.CreateObject(Name + "Root");
+            Extra?.Invoke(scene);
+        }
+    }
+
+    [Fact]
+    public void Progress_climbs_while_preparing_holds_at_point_nine_and_activation_replaces_the_old_scene()
+    {
+        var manager = NewManager("First", "Second");
+        _preparation.SetResult();
+        var first = manager.LoadScene("First");
+        var keeper = first.CreateObject("Keeper");
+        manager.DontDestroyOnLoad(keeper);
+        var oldRoot = first.Find("FirstRoot")!;
+        _preparation = new TaskCompletionSource();
+        _events.Clear();
+
+        var op = manager.LoadSceneAsync("Second");
+        op.AllowSceneActivation = false;
+        manager.Update();
+        _report!(0.5f);
+        manager.Update();
+        Assert.Equal(0.45f, op.Progress, 3);
+        Assert.False(op.IsDone);
+
+        _preparation.SetResult();
+        manager.Update();
+        manager.Update();
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Equal("First", manager.ActiveSceneName);
+        Assert.Empty(_events);
+
+        var completed = 0;
+        op.Completed += _ => completed++;
+        op.AllowSceneActivation = true;
+        manager.Update();
+
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, completed);
+        Assert.Equal("Second", manager.ActiveSceneName);
+        Assert.Equal(new[] { "unloaded First", "build Second", "loaded Second" }, _events);
+        Assert.False(oldRoot.Exists);
+        Assert.True(keeper.Exists);
+        Assert.Same(manager.PersistentScene, keeper.Scene);
+        Assert.Equal(new[] { "Second", SceneManager.PersistentSceneName }, manager.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void Loads_requested_together_run_one_after_the_other()
+    {
+        var manager = NewManager("A", "B");
+        _preparation.SetResult();
+
+        var a = manager.LoadSceneAsync("A");
+        var b = manager.LoadSceneAsync("B");
+        manager.Update();
+        Assert.True(a.IsDone);
+        Assert.False(b.IsDone);
+        Assert.Equal("A", manager.ActiveSceneName);
+
+        manager.Update();
+        Assert.True(b.IsDone);
+        Assert.Equal("B", manager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_at_once_and_the_current_scene_stays()
+    {
+        var manager = NewManager("Only");
+        _preparation.SetResult();
+        manager.LoadScene("Only");
+
+        var e = Assert.Throws<SceneLoadException>(() => manager.LoadSceneAsync("Missing"));
+
+        Assert.Equal("Missing", e.SceneName);
+        Assert.Equal("Only", manager.ActiveSceneName);
+        Assert.False(manager.IsLoading);
+    }
+
+    [Fact]
+    public void A_scene_whose_build_throws_is_logged_torn_down_and_does_not_block_the_next_load()
+    {
+        var manager = NewManager("Good");
+        manager.Register(new Builder("Broken", _events) { Extra = _ => throw new InvalidOperationException("boom") });
+        _preparation.SetResult();
+
+        var broken = manager.LoadSceneAsync("Broken");
+        manager.Update();
+
+        Assert.True(broken.IsDone);
+        Assert.IsType<InvalidOperationException>(broken.Error);
+        Assert.Contains("[SceneManager] Scene 'Broken' could not be built: boom", _log.Entries.Select(e => e.Text).First(t => t.Contains("Broken")));
+        Assert.DoesNotContain(manager.LoadedScenes, s => s.Name == "Broken");
+
+        var good = manager.LoadSceneAsync("Good");
+        manager.Update();
+        Assert.True(good.IsDone);
+        Assert.Equal("Good", manager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_failed_preparation_is_logged_and_the_scene_still_loads()
+    {
+        var manager = NewManager("Scene");
+        _preparation.SetException(new IOException("disk"));
+
+        var op = manager.LoadSceneAsync("Scene");
+        manager.Update();
+        manager.Update();
+
+        Assert.True(op.IsDone);
+        Assert.Equal("Scene", manager.ActiveSceneName);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("Preparing 'Scene' failed: disk"));
+    }
+}
