@@ -79,7 +79,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         _graphics = new MonoGameGraphics(GraphicsDevice);
         var pp = GraphicsDevice.PresentationParameters;
         _engine = new EngineLoop(
-            new EngineOptions(Path.Combine(AppContext.BaseDirectory, "assets"), _data.GetFolder("Cache", "Art"), pp.BackBufferWidth, pp.BackBufferHeight),
+            new EngineOptions(Path.Combine(AppContext.BaseDirectory, "assets"), _data.Root, pp.BackBufferWidth, pp.BackBufferHeight),
             _graphics,
             _log);
         GameStartup.Register(_engine);
@@ -244,7 +244,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             var png = _engine!.Codec.EncodePng(image);
             var full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            new AtomicFile(_log).WriteAllBytes(full, png);
+            _engine.Files.WriteAllBytes(full, png);
             _log.Info(Source, $"Screenshot written to {full}");
             return null;
         }

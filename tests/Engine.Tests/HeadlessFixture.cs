@@ -12,7 +12,7 @@ public sealed class HeadlessFixture : IDisposable
 
     public HeadlessFixture()
     {
-        Host = new HeadlessHost(_folder.Combine("assets"), _folder.Combine("cache"));
+        Host = new HeadlessHost(_folder.Combine("assets"), _folder.Combine("data"));
         Host.Scenes.Register(new ActionScene("Test", _ => { }));
         Scene = Host.Scenes.LoadScene("Test");
         var cameraObject = Scene.CreateObject("Camera");

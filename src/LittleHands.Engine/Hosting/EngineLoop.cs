@@ -4,6 +4,7 @@ using LittleHands.Engine.Logging;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Rendering.Text;
 using LittleHands.Engine.Scenes;
+using LittleHands.Engine.Storage;
 using LittleHands.Engine.Timing;
 
 namespace LittleHands.Engine.Hosting;
@@ -19,10 +20,13 @@ public sealed class EngineLoop : IDisposable
     {
         Log = log;
         Graphics = graphics;
+        Data = new DataFolder(options.DataFolder);
+        Files = new AtomicFile(log);
+        Preferences = new Preferences(Data.GetPath(EngineOptions.PreferencesFileName), log);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Assets = new AssetPaths(options.AssetsRoot);
         Codec = new ImageCodec();
-        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(options.CacheFolder, log), Codec, graphics, log, Screen);
+        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetFolder("Cache", "Art"), log), Codec, graphics, log, Screen);
         Fonts = new FontLibrary(options.AssetsRoot, log);
         Scenes = new SceneManager(log, Sprites.Preload);
         Renderer = new SceneRenderer(Scenes, graphics);
@@ -32,6 +36,12 @@ public sealed class EngineLoop : IDisposable
     public ILog Log { get; }
 
     public IGraphics Graphics { get; }
+
+    public DataFolder Data { get; }
+
+    public AtomicFile Files { get; }
+
+    public IPreferences Preferences { get; }
 
     public Screen Screen { get; }
 

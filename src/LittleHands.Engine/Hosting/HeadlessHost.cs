@@ -14,12 +14,12 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
 
-    public HeadlessHost(string assetsRoot, string cacheFolder, int width = 1280, int height = 720)
+    public HeadlessHost(string assetsRoot, string dataFolder, int width = 1280, int height = 720)
     {
         LogLines = new MemoryLogSink();
         Log = new Log(LogLines);
         Graphics = new HeadlessGraphics();
-        Engine = new EngineLoop(new EngineOptions(assetsRoot, cacheFolder, width, height), Graphics, Log);
+        Engine = new EngineLoop(new EngineOptions(assetsRoot, dataFolder, width, height), Graphics, Log);
     }
 
     public EngineLoop Engine { get; }
