@@ -1,0 +1,52 @@
+using SkiaSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>A PNG the game wrote, decoded, with questions about regions given as fractions of the frame.</summary>
+public sealed class Screenshot
+{
+    private readonly SKColor[] _pixels;
+
+    private Screenshot(int width, int height, SKColor[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Screenshot Load(string path)
+    {
+        Assert.True(File.Exists(path), $"No screenshot at {path}");
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.AsSpan().StartsWith(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }), $"{path} is not a PNG");
+        using var bitmap = SKBitmap.Decode(bytes);
+        Assert.True(bitmap is not null, $"{path} does not decode as an image");
+        return new Screenshot(bitmap.Width, bitmap.Height, bitmap.Pixels);
+    }
+
+    /// <summary>The share of pixels in the region that belong to the family, 0 to 1.</summary>
+    public double Share(Region region, Func<SKColor, bool> family)
+    {
+        var (x0, y0, x1, y1) = Pixels(region);
+        var hits = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (family(_pixels[(y * Width) + x]))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return hits / (double)((x1 - x0) * (y1 - y0));
+    }
+
+    private (int X0, int Y0, int X1, int Y1) Pixels(Region r) =>
+        ((int)(r.Left * Width), (int)(r.Top * Height), (int)Math.Ceiling(r.Right * Width), (int)Math.Ceiling(r.Bottom * Height));
+}
