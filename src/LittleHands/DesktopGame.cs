@@ -36,6 +36,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private MonoGameGraphics? _graphics;
     private EngineLoop? _engine;
     private ScriptRunner? _runner;
+    private SdlFingerInput? _fingers;
     private MouseState _lastMouse;
     private KeyboardState _lastKeys;
     private bool _firstFrameLogged;
@@ -93,6 +94,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             return;
         }
 
+        _fingers = SdlFingerInput.TryStart(_log);
         _engine.Scenes.LoadScene(first);
         if (_script is not null)
         {
@@ -112,6 +114,8 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
         HandleKeys();
         FeedMouse();
+        var viewport = GraphicsDevice.Viewport;
+        _fingers?.Pump(_engine.Input, viewport.Width, viewport.Height);
         _engine.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
         _runner?.Update();
 
@@ -172,6 +176,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     {
         if (disposing)
         {
+            _fingers?.Dispose();
             _engine?.Dispose();
             _graphics?.Dispose();
         }

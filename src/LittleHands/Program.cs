@@ -30,6 +30,8 @@ public static class Program
             return 0;
         }
 
+        // Fingers come in as their own pointers; without this SDL would also turn them into mouse clicks.
+        Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
         var memory = new MemoryLogSink();
         var log = new Log(new StandardErrorSink(), memory);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
