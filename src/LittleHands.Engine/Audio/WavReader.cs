@@ -35,7 +35,9 @@ internal static class WavReader
         {
             if (wav.Length - offset < ChunkHeaderSize)
             {
-                throw Fail(path, format is null ? "has no \"fmt \" chunk" : "has no \"data\" chunk");
+                throw Fail(path, wav.Length > offset
+                    ? "is truncated inside a chunk header"
+                    : format is null ? "has no \"fmt \" chunk" : "has no \"data\" chunk");
             }
 
             var id = wav.Slice(offset, 4);
