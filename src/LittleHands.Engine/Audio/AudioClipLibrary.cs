@@ -1,0 +1,70 @@
+using LittleHands.Engine.Assets;
+using LittleHands.Engine.Logging;
+
+namespace LittleHands.Engine.Audio;
+
+/// <summary>
+/// Clips by resource path ("Sources/Audio/StarSound" is assets/Sources/Audio/StarSound.wav), each read
+/// once. A missing or unreadable clip is logged once and comes back as null, which plays as silence.
+/// </summary>
+public sealed class AudioClipLibrary
+{
+    public const string Extension = ".wav";
+
+    private readonly AssetPaths _paths;
+    private readonly ILog _log;
+    private readonly Dictionary<string, AudioClip?> _loaded = new(StringComparer.Ordinal);
+
+    public AudioClipLibrary(AssetPaths paths, ILog log)
+    {
+        _paths = paths;
+        _log = log;
+    }
+
+    public AudioClip? Load(string resourcePath)
+    {
+        ArgumentNullException.ThrowIfNull(resourcePath);
+        if (_loaded.TryGetValue(resourcePath, out var clip))
+        {
+            return clip;
+        }
+
+        clip = Read(resourcePath);
+        _loaded[resourcePath] = clip;
+        return clip;
+    }
+
+    private AudioClip? Read(string resourcePath)
+    {
+        string? file;
+        try
+        {
+            file = _paths.FindFile(resourcePath, Extension);
+        }
+        catch (ArgumentException e)
+        {
+            return Missing(resourcePath, e.Message);
+        }
+
+        if (file is null)
+        {
+            return Missing(resourcePath, "no " + Extension + " file");
+        }
+
+        try
+        {
+            var name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
+            return AudioClip.FromWav(name, File.ReadAllBytes(file), file);
+        }
+        catch (Exception e) when (e is AssetLoadException or IOException or UnauthorizedAccessException)
+        {
+            return Missing(resourcePath, e.Message);
+        }
+    }
+
+    private AudioClip? Missing(string resourcePath, string why)
+    {
+        _log.Warning(nameof(AudioClipLibrary), $"No sound \"{resourcePath}\", it plays as silence: {why}");
+        return null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.Audio;
+
+public enum AudioVoiceState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
