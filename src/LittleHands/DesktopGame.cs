@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LittleHands.Engine.Audio;
 using LittleHands.Engine.Automation;
 using LittleHands.Engine.Backend;
 using LittleHands.Engine.Hosting;
@@ -82,6 +83,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         _engine = new EngineLoop(
             new EngineOptions(Path.Combine(AppContext.BaseDirectory, "assets"), _data.Root, pp.BackBufferWidth, pp.BackBufferHeight),
             _graphics,
+            AudioBackendSelector.Open(_options.Mute, _log),
             _log);
         GameStartup.Register(_engine);
 

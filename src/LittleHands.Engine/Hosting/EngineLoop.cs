@@ -1,4 +1,5 @@
 using LittleHands.Engine.Assets;
+using LittleHands.Engine.Audio;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Rendering;
@@ -16,7 +17,7 @@ namespace LittleHands.Engine.Hosting;
 /// </summary>
 public sealed class EngineLoop : IDisposable
 {
-    public EngineLoop(EngineOptions options, IGraphics graphics, ILog log)
+    public EngineLoop(EngineOptions options, IGraphics graphics, IAudioBackend audio, ILog log)
     {
         Log = log;
         Graphics = graphics;
@@ -28,6 +29,7 @@ public sealed class EngineLoop : IDisposable
         Codec = new ImageCodec();
         Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetFolder("Cache", "Art"), log), Codec, graphics, log, Screen);
         Fonts = new FontLibrary(options.AssetsRoot, log);
+        Audio = new AudioSystem(audio, new AudioClipLibrary(Assets, log));
         Scenes = new SceneManager(log, Sprites.Preload);
         Renderer = new SceneRenderer(Scenes, graphics);
         Input = new PointerInput(Renderer);
@@ -52,6 +54,8 @@ public sealed class EngineLoop : IDisposable
     public SpriteLibrary Sprites { get; }
 
     public FontLibrary Fonts { get; }
+
+    public AudioSystem Audio { get; }
 
     public SceneManager Scenes { get; }
 
@@ -104,5 +108,6 @@ public sealed class EngineLoop : IDisposable
     {
         Sprites.Dispose();
         Fonts.Dispose();
+        Audio.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using LittleHands.Engine.Audio;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Rendering.Headless;
@@ -19,7 +20,7 @@ public sealed class HeadlessHost : IDisposable
         LogLines = new MemoryLogSink();
         Log = new Log(LogLines);
         Graphics = new HeadlessGraphics();
-        Engine = new EngineLoop(new EngineOptions(assetsRoot, dataFolder, width, height), Graphics, Log);
+        Engine = new EngineLoop(new EngineOptions(assetsRoot, dataFolder, width, height), Graphics, new SilentAudioBackend(), Log);
     }
 
     public EngineLoop Engine { get; }
