@@ -1,0 +1,3 @@
+namespace LittleHands.Engine.Animation;
+
+public sealed record AnimatorParameter(string Name, AnimatorParameterKind Kind, bool DefaultValue = false);

@@ -1,0 +1,4 @@
+namespace LittleHands.Engine.Animation;
+
+/// <summary>Carries one reading mistake up to the loader, which adds the file's name.</summary>
+internal sealed class ClipFormatProblem(string message) : Exception(message);
