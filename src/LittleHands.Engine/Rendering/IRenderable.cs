@@ -9,4 +9,7 @@ public interface IRenderable
     bool IsVisible { get; }
 
     void Render(DrawList list, Camera camera);
+
+    /// <summary>False keeps a camera from drawing it (and from hitting it): a canvas is drawn by its own camera only.</summary>
+    bool RendersFor(Camera camera) => true;
 }

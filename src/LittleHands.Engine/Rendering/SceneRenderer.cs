@@ -85,9 +85,11 @@ public sealed class SceneRenderer
 
         if (camera.SeesLayer(obj.Layer))
         {
-            foreach (var component in obj.Components)
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is IRenderable renderable && component.IsActiveAndEnabled)
+                var component = components[i];
+                if (component is IRenderable renderable && component.IsLive && renderable.RendersFor(camera))
                 {
                     _list.BeginRenderer(renderable.SortingOrder);
                     renderable.Render(_list, camera);

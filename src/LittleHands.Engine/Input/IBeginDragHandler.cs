@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

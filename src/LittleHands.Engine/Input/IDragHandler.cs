@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

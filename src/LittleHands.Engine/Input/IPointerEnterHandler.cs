@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace LittleHands.Engine.Input;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
