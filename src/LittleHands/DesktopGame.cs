@@ -74,6 +74,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResize();
+        Deactivated += (_, _) => CancelHeldPointers();
         var refresh = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _minFrameSeconds = 1.0 / 120.0;
         _log.Info(Source, $"Display {refresh.Width}x{refresh.Height}, window {StartWidth}x{StartHeight}");
@@ -190,6 +191,23 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     {
         var pp = GraphicsDevice.PresentationParameters;
         _engine?.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    // A press the window will never see released (focus went elsewhere) must not stay held.
+    private void CancelHeldPointers()
+    {
+        if (_engine is null)
+        {
+            return;
+        }
+
+        if (_engine.Input.IsPressed(0))
+        {
+            _engine.Input.Inject(PointerEventKind.Cancel, 0, _engine.Input.PrimaryPosition);
+        }
+
+        _fingers?.CancelAll(_engine.Input);
+        _lastMouse = default;
     }
 
     private void HandleKeys()

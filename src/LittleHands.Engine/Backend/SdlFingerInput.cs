@@ -79,6 +79,18 @@ public sealed unsafe class SdlFingerInput : IDisposable
         }
     }
 
+    /// <summary>Ends every held finger without a click or drop (the window lost focus mid-gesture).</summary>
+    public void CancelAll(PointerInput input)
+    {
+        foreach (var id in _pointerIds.Values)
+        {
+            input.Inject(PointerEventKind.Cancel, id, Vector2.Zero);
+        }
+
+        _pointerIds.Clear();
+        _events.Clear();
+    }
+
     public void Dispose()
     {
         if (_disposed)
