@@ -4,7 +4,7 @@ namespace LittleHands.Engine.Timing;
 /// The one game clock. Every timer, tween and routine reads it; only hosts feed it real time.
 /// A long stall is clamped so that physics and tweens do not leap.
 /// </summary>
-public sealed class FrameClock
+public sealed class FrameClock : IFrameTime
 {
     public const float MaxDeltaTime = 0.1f;
 
