@@ -7,6 +7,7 @@ using LittleHands.Engine.Input;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Storage;
+using LittleHands.Engine.Timing;
 using Core;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -86,6 +87,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             _graphics,
             AudioBackendSelector.Open(_options.Mute, _log),
             _log);
+        SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext(_engine.MainThread));
         GameStartup.Register(_engine);
 
         var first = _options.Scene ?? GameStartup.StartSceneName;

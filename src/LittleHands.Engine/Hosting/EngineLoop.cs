@@ -7,6 +7,7 @@ using LittleHands.Engine.Rendering.Text;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Storage;
 using LittleHands.Engine.Timing;
+using LittleHands.Engine.Tweening;
 
 namespace LittleHands.Engine.Hosting;
 
@@ -33,6 +34,10 @@ public sealed class EngineLoop : IDisposable
         Scenes = new SceneManager(log, Sprites.Preload);
         Renderer = new SceneRenderer(Scenes, graphics);
         Input = new PointerInput(Renderer);
+        Tweens = new TweenRunner(log);
+        Scheduler = new FrameScheduler(log);
+        MainThread = new MainThreadQueue(log);
+        Routines = new RoutineRunner(Clock, log);
     }
 
     public ILog Log { get; }
@@ -65,6 +70,16 @@ public sealed class EngineLoop : IDisposable
 
     public FrameClock Clock { get; } = new();
 
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Rx scheduling on game time: timers fire on the first frame that reaches them.</summary>
+    public FrameScheduler Scheduler { get; }
+
+    /// <summary>Work posted from other threads, run on the main thread at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    public RoutineRunner Routines { get; }
+
     public FixedStepClock Physics { get; } = new();
 
     /// <summary>Once per physics step, after the live components' fixed updates.</summary>
@@ -83,6 +98,8 @@ public sealed class EngineLoop : IDisposable
     {
         Clock.Advance(realElapsedSeconds);
         var dt = Clock.DeltaTime;
+        Scheduler.Advance(Clock.Time);
+        MainThread.Drain();
         Input.Process();
         Scenes.Update();
 
@@ -96,13 +113,19 @@ public sealed class EngineLoop : IDisposable
 
         Scenes.World.RunUpdate(dt);
         Tick?.Invoke(dt);
+        Routines.Update();
+        Tweens.Update(dt);
         Scenes.World.RunLateUpdate(dt);
         LateTick?.Invoke(dt);
         Sprites.Update();
         FrameEnded?.Invoke();
     }
 
-    public void Render() => Renderer.Render();
+    public void Render()
+    {
+        Renderer.Render();
+        Routines.RunEndOfFrame();
+    }
 
     public void Dispose()
     {
