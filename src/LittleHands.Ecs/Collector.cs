@@ -7,7 +7,7 @@ namespace LittleHands.Ecs;
 public sealed class Collector<TEntity> : ICollector<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> _collected = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> _collected = new(EntityEqualityComparer<TEntity>.Instance);
     private readonly List<TEntity> _ordered = [];
     private readonly IGroup<TEntity>[] _groups;
     private readonly GroupEvent[] _groupEvents;
@@ -36,6 +36,9 @@ public sealed class Collector<TEntity> : ICollector<TEntity>
     public int Count => _ordered.Count;
 
     public IReadOnlyList<TEntity> CollectedEntities => _ordered;
+
+    /// <summary>The same entities, for reading without an interface call per entity.</summary>
+    internal List<TEntity> OrderedEntities => _ordered;
 
     public void Activate()
     {

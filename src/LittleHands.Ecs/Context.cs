@@ -11,9 +11,9 @@ public class Context<TEntity> : IContext<TEntity>
     private readonly ContextInfo _contextInfo;
     private readonly Func<TEntity> _entityFactory;
     private readonly Stack<IComponent>[] _componentPools;
-    private readonly HashSet<TEntity> _entities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> _entities = new(EntityEqualityComparer<TEntity>.Instance);
     private readonly Stack<TEntity> _reusableEntities = new();
-    private readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> _retainedEntities = new(EntityEqualityComparer<TEntity>.Instance);
     private readonly Dictionary<IMatcher<TEntity>, IGroup<TEntity>> _groups = [];
     private readonly List<IGroup<TEntity>>?[] _groupsForIndex;
     private readonly Stack<List<GroupChanged<TEntity>?>> _groupChangedListPool = new();

@@ -9,7 +9,7 @@ namespace LittleHands.Ecs;
 public sealed class Group<TEntity> : IGroup<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> _entities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> _entities = new(EntityEqualityComparer<TEntity>.Instance);
     private readonly IMatcher<TEntity> _matcher;
     private TEntity[]? _entitiesCache;
     private TEntity? _singleEntityCache;
@@ -102,11 +102,7 @@ public sealed class Group<TEntity> : IGroup<TEntity>
     public List<TEntity> GetEntities(List<TEntity> buffer)
     {
         buffer.Clear();
-        foreach (var entity in _entities)
-        {
-            buffer.Add(entity);
-        }
-
+        buffer.AddRange(GetEntities());
         return buffer;
     }
 

@@ -32,14 +32,19 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
             return;
         }
 
-        var collected = _collector.CollectedEntities;
-        for (var i = 0; i < collected.Count; i++)
+        if (_collector is Collector<TEntity> collector)
         {
-            var entity = collected[i];
-            if (Filter(entity))
+            foreach (var entity in collector.OrderedEntities)
             {
-                entity.Retain(this);
-                _buffer.Add(entity);
+                Keep(entity);
+            }
+        }
+        else
+        {
+            var collected = _collector.CollectedEntities;
+            for (var i = 0; i < collected.Count; i++)
+            {
+                Keep(collected[i]);
             }
         }
 
@@ -62,6 +67,15 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
             }
 
             _buffer.Clear();
+        }
+    }
+
+    private void Keep(TEntity entity)
+    {
+        if (Filter(entity))
+        {
+            entity.Retain(this);
+            _buffer.Add(entity);
         }
     }
 
