@@ -1,0 +1,4 @@
+namespace LittleHands.Ecs.Generator
+{
+    internal sealed record ContextSet(EquatableArray<ContextModel> Contexts, EquatableArray<DiagnosticInfo> Diagnostics);
+}

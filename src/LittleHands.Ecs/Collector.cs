@@ -1,0 +1,97 @@
+namespace LittleHands.Ecs;
+
+/// <summary>
+/// Records the entities that enter or leave one or more groups, once each and in first-collection
+/// order, retaining them until cleared.
+/// </summary>
+public sealed class Collector<TEntity> : ICollector<TEntity>
+    where TEntity : Entity
+{
+    private readonly HashSet<TEntity> _collected = new(EntityEqualityComparer<TEntity>.Instance);
+    private readonly List<TEntity> _ordered = [];
+    private readonly IGroup<TEntity>[] _groups;
+    private readonly GroupEvent[] _groupEvents;
+    private readonly GroupChanged<TEntity> _addEntity;
+
+    public Collector(IGroup<TEntity> group, GroupEvent groupEvent)
+        : this([group], [groupEvent])
+    {
+    }
+
+    public Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents)
+    {
+        if (groups.Length != groupEvents.Length)
+        {
+            throw new CollectorException(
+                $"Cannot create a collector over {groups.Length} groups with {groupEvents.Length} group events!",
+                "Give one group event per group.");
+        }
+
+        _groups = groups;
+        _groupEvents = groupEvents;
+        _addEntity = AddEntity;
+        Activate();
+    }
+
+    public int Count => _ordered.Count;
+
+    public IReadOnlyList<TEntity> CollectedEntities => _ordered;
+
+    /// <summary>The same entities, for reading without an interface call per entity.</summary>
+    internal List<TEntity> OrderedEntities => _ordered;
+
+    public void Activate()
+    {
+        for (var i = 0; i < _groups.Length; i++)
+        {
+            var group = _groups[i];
+            var groupEvent = _groupEvents[i];
+
+            // Unsubscribing first keeps a second Activate from collecting every change twice.
+            group.OnEntityAdded -= _addEntity;
+            group.OnEntityRemoved -= _addEntity;
+            if (groupEvent is GroupEvent.Added or GroupEvent.AddedOrRemoved)
+            {
+                group.OnEntityAdded += _addEntity;
+            }
+
+            if (groupEvent is GroupEvent.Removed or GroupEvent.AddedOrRemoved)
+            {
+                group.OnEntityRemoved += _addEntity;
+            }
+        }
+    }
+
+    public void Deactivate()
+    {
+        foreach (var group in _groups)
+        {
+            group.OnEntityAdded -= _addEntity;
+            group.OnEntityRemoved -= _addEntity;
+        }
+
+        ClearCollectedEntities();
+    }
+
+    public void ClearCollectedEntities()
+    {
+        foreach (var entity in _ordered)
+        {
+            entity.Release(this);
+        }
+
+        _ordered.Clear();
+        _collected.Clear();
+    }
+
+    public override string ToString() => "Collector(" + string.Join(", ", (object[])_groups) + ")";
+
+    private void AddEntity(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        if (_collected.Add(entity))
+        {
+            entity.Retain(this);
+            _ordered.Add(entity);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace LittleHands.Ecs;
+
+public sealed class CollectorException : EcsException
+{
+    public CollectorException(string message, string hint)
+        : base(message, hint)
+    {
+    }
+}

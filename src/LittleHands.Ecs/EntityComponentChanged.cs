@@ -1,0 +1,3 @@
+namespace LittleHands.Ecs;
+
+public delegate void EntityComponentChanged(Entity entity, int index, IComponent component);

@@ -1,0 +1,3 @@
+namespace LittleHands.Ecs;
+
+public delegate void EntityEvent(Entity entity);

@@ -1,0 +1,7 @@
+namespace LittleHands.Ecs;
+
+public enum EventType
+{
+    Added,
+    Removed,
+}

@@ -1,0 +1,6 @@
+namespace LittleHands.Ecs;
+
+public interface IContexts
+{
+    IContext[] AllContexts { get; }
+}

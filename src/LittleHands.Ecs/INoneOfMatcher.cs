@@ -1,0 +1,4 @@
+namespace LittleHands.Ecs;
+
+public interface INoneOfMatcher<in TEntity> : ICompoundMatcher<TEntity>
+    where TEntity : Entity;

@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace Ecs.Tests.Components;
+
+[Game]
+[Event(EventTarget.Any)]
+public sealed class ButtonClickedComponent : IComponent;

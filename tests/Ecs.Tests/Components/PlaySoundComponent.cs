@@ -1,0 +1,11 @@
+using LittleHands.Ecs;
+
+namespace Ecs.Tests.Components;
+
+[Game]
+[Unique]
+public sealed class PlaySoundComponent : IComponent
+{
+    public Sound Value;
+    public int Type;
+}

@@ -1,0 +1,8 @@
+namespace Ecs.Tests.Components;
+
+public enum Sound
+{
+    Click,
+    Chime,
+    Pop,
+}

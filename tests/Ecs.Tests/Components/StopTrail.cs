@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace Ecs.Tests.Components;
+
+[Game]
+[Unique]
+public sealed class StopTrail : IComponent;

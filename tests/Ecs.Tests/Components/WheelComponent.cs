@@ -1,0 +1,9 @@
+using LittleHands.Ecs;
+
+namespace Ecs.Tests.Components;
+
+[Game]
+public sealed class WheelComponent : IComponent
+{
+    public float Value;
+}
