@@ -6,6 +6,12 @@ namespace LittleHands.Engine.Physics;
 internal sealed class ContactDispatcher
 {
     private readonly List<Component> _components = new();
+    private readonly ContactTracker _tracker;
+
+    public ContactDispatcher(ContactTracker tracker)
+    {
+        _tracker = tracker;
+    }
 
     public void Dispatch(List<ContactEvent> events)
     {
@@ -13,8 +19,15 @@ internal sealed class ContactDispatcher
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            DeliverSide(e.A, e.B, e, fromA: true);
-            DeliverSide(e.B, e.A, e, fromA: false);
+            if (e.ToA)
+            {
+                DeliverSide(e.A, e.B, e, fromA: true);
+            }
+
+            if (e.ToB)
+            {
+                DeliverSide(e.B, e.A, e, fromA: false);
+            }
         }
     }
 
@@ -25,10 +38,16 @@ internal sealed class ContactDispatcher
             return;
         }
 
-        // An enter about something already gone is dropped; an exit still tells the side that remains.
-        if (e.IsEnter && !IsIntact(other))
+        // An enter about something already gone is dropped, and so is its exit; an exit after a
+        // delivered enter still tells the side that remains.
+        if (e.IsEnter)
         {
-            return;
+            if (!IsIntact(other))
+            {
+                return;
+            }
+
+            _tracker.MarkEnterDelivered(e.Key, fromA);
         }
 
         var collision = fromA

@@ -15,6 +15,8 @@ internal struct ContactPair
     public bool Reported;
     public bool ReportedAsTrigger;
     public bool IsTrigger;
+    public bool EnterReachedA;
+    public bool EnterReachedB;
     public Vector2 Point;
     public Vector2 NormalAToB;
     public Vector2 VelocityOfBRelativeToA;

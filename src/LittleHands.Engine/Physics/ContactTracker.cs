@@ -75,22 +75,24 @@ internal sealed class ContactTracker
                 // A collider rebuilt as a trigger (or back) while touching leaves one kind and enters the other.
                 if (pair.Reported && pair.ReportedAsTrigger != pair.IsTrigger)
                 {
-                    events.Add(Exit(in pair));
+                    events.Add(Exit(key, in pair));
                     pair.Reported = false;
                 }
 
                 if (!pair.Reported)
                 {
-                    events.Add(Enter(in pair));
+                    events.Add(Enter(key, in pair));
                     pair.Reported = true;
                     pair.ReportedAsTrigger = pair.IsTrigger;
+                    pair.EnterReachedA = false;
+                    pair.EnterReachedB = false;
                 }
             }
             else
             {
                 if (pair.Reported)
                 {
-                    events.Add(Exit(in pair));
+                    events.Add(Exit(key, in pair));
                 }
 
                 _pairs.Remove(key);
@@ -100,20 +102,45 @@ internal sealed class ContactTracker
         _dirty.Clear();
     }
 
-    private static ContactEvent Enter(in ContactPair pair) => new(
+    /// <summary>Notes that one side heard the enter of a pair, so it will hear the exit too.</summary>
+    public void MarkEnterDelivered(long key, bool toA)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (Unsafe.IsNullRef(ref pair))
+        {
+            return;
+        }
+
+        if (toA)
+        {
+            pair.EnterReachedA = true;
+        }
+        else
+        {
+            pair.EnterReachedB = true;
+        }
+    }
+
+    private static ContactEvent Enter(long key, in ContactPair pair) => new(
+        key,
         pair.IsTrigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter,
+        true,
+        true,
         pair.A,
         pair.B,
         pair.Point,
         pair.NormalAToB,
         pair.VelocityOfBRelativeToA);
 
-    private static ContactEvent Exit(in ContactPair pair)
+    private static ContactEvent Exit(long key, in ContactPair pair)
     {
         var velocityA = pair.A.AttachedRigidbody?.Velocity ?? Vector2.Zero;
         var velocityB = pair.B.AttachedRigidbody?.Velocity ?? Vector2.Zero;
         return new ContactEvent(
+            key,
             pair.ReportedAsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit,
+            pair.EnterReachedA,
+            pair.EnterReachedB,
             pair.A,
             pair.B,
             Vector2.Zero,

@@ -18,8 +18,8 @@ public sealed class PhysicsWorld2D
     private readonly List<PhysicsBody> _bodies = new();
     private readonly Dictionary<SceneObject, PhysicsBody> _staticBodies = new();
     private readonly List<Joint2D> _joints = new();
-    private readonly ContactTracker _contacts = new();
-    private readonly ContactDispatcher _dispatcher = new();
+    private readonly ContactTracker _contacts;
+    private readonly ContactDispatcher _dispatcher;
     private readonly List<ContactEvent> _events = new();
     private int _nextColliderId;
     private bool _stepping;
@@ -32,6 +32,8 @@ public sealed class PhysicsWorld2D
 
     public PhysicsWorld2D(Vector2 gravity)
     {
+        _contacts = new ContactTracker();
+        _dispatcher = new ContactDispatcher(_contacts);
         _native = new World(gravity);
         _native.ContactManager.BeginContact = _contacts.OnBeginContact;
         _native.ContactManager.EndContact = _contacts.OnEndContact;
