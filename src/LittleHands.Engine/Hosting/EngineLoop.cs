@@ -2,6 +2,7 @@ using LittleHands.Engine.Assets;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Logging;
+using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Rendering.Text;
 using LittleHands.Engine.Scenes;
@@ -82,6 +83,9 @@ public sealed class EngineLoop : IDisposable
 
     public FixedStepClock Physics { get; } = new();
 
+    /// <summary>The 2D physics world, stepped once per physics step after the fixed updates.</summary>
+    public PhysicsWorld2D PhysicsWorld { get; } = new();
+
     /// <summary>Once per physics step, after the live components' fixed updates.</summary>
     public event Action<float>? FixedTick;
 
@@ -109,6 +113,7 @@ public sealed class EngineLoop : IDisposable
             Physics.CountStep();
             Scenes.World.RunFixedUpdate(Physics.FixedDeltaTime);
             FixedTick?.Invoke(Physics.FixedDeltaTime);
+            PhysicsWorld.Step(Physics.FixedDeltaTime);
         }
 
         Scenes.World.RunUpdate(dt);
