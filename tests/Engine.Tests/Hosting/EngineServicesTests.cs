@@ -33,6 +33,23 @@ public sealed class EngineServicesTests
     }
 
     [Fact]
+    public void A_body_falls_under_gravity_as_the_host_steps_physics()
+    {
+        using var f = new HeadlessFixture();
+        var world = f.Host.Engine.PhysicsWorld;
+        var ball = f.Scene.CreateObject("Ball");
+        ball.Transform.LocalPosition = new Vector3(0, 4, 0);
+        ball.AddComponent(new LittleHands.Engine.Physics.Rigidbody2D(world));
+        ball.AddComponent(new LittleHands.Engine.Physics.CircleCollider2D(world));
+
+        f.Host.Step(0.5);
+
+        // Half a second of free fall: about 9.81 * 0.5^2 / 2 = 1.2 units.
+        Assert.InRange(ball.Transform.Position.Y, 4 - 1.4, 4 - 1.0);
+        Assert.Equal(25, f.Host.Engine.Physics.StepCount);
+    }
+
+    [Fact]
     public async Task Work_posted_from_another_thread_runs_on_the_next_frame()
     {
         using var f = new HeadlessFixture();
