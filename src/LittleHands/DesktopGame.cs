@@ -39,6 +39,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private EngineLoop? _engine;
     private ScriptRunner? _runner;
     private SdlFingerInput? _fingers;
+    private SceneHost? _game;
     private MouseState _lastMouse;
     private KeyboardState _lastKeys;
     private bool _firstFrameLogged;
@@ -88,7 +89,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             AudioBackendSelector.Open(_options.Mute, _log),
             _log);
         SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext(_engine.MainThread));
-        GameStartup.Register(_engine);
+        _game = GameStartup.Register(_engine);
 
         var first = _options.Scene ?? GameStartup.StartSceneName;
         if (!_engine.Scenes.HasScene(first))
@@ -182,11 +183,26 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         if (disposing)
         {
             _fingers?.Dispose();
+            DisposeGame();
             _engine?.Dispose();
             _graphics?.Dispose();
         }
 
         base.Dispose(disposing);
+    }
+
+    // Ending the game's containers runs every controller's and system's clean-up; a failure there
+    // is logged so the window still closes and the engine still releases the device.
+    private void DisposeGame()
+    {
+        try
+        {
+            _game?.Dispose();
+        }
+        catch (Exception e)
+        {
+            _log.Error(Source, "Ending the game failed: " + e.Message, e);
+        }
     }
 
     private void OnResize()

@@ -54,6 +54,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised for a scene about to be replaced, while its objects still exist.</summary>
+    public event Action<Scene>? SceneUnloading;
+
     public void Register(ISceneBuilder builder) => _builders[builder.Name] = builder;
 
     public bool HasScene(string name) => _builders.ContainsKey(name);
@@ -162,6 +165,7 @@ public sealed class SceneManager
     {
         foreach (var old in _loaded.ToArray())
         {
+            SceneUnloading?.Invoke(old);
             _loaded.Remove(old);
             old.DestroyAll();
             old.IsLoaded = false;

@@ -24,6 +24,7 @@ public sealed class SceneLoadingTests
 
         manager.SceneLoaded += s => _events.Add("loaded " + s.Name);
         manager.SceneUnloaded += s => _events.Add("unloaded " + s.Name);
+        manager.SceneUnloading += s => _events.Add($"unloading {s.Name} ({s.RootObjects.Count} roots)");
         return manager;
     }
 
@@ -88,7 +89,7 @@ public sealed class SceneLoadingTests
         Assert.Equal(1f, op.Progress);
         Assert.Equal(1, completed);
         Assert.Equal("Second", manager.ActiveSceneName);
-        Assert.Equal(new[] { "unloaded First", "build Second", "loaded Second" }, _events);
+        Assert.Equal(new[] { "unloading First (1 roots)", "unloaded First", "build Second", "loaded Second" }, _events);
         Assert.False(oldRoot.Exists);
         Assert.True(keeper.Exists);
         Assert.Same(manager.PersistentScene, keeper.Scene);

@@ -1,0 +1,43 @@
+using LittleHands.Engine.Audio;
+using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Scenes;
+using Microsoft.Xna.Framework;
+
+namespace Core;
+
+/// <summary>
+/// The objects that live for the whole run, made once in the persistent scene before the first
+/// scene's container: the main camera and the sound channels. The project-wide installer binds them.
+/// </summary>
+public sealed class ProjectObjects
+{
+    public const int SoundChannels = 3;
+
+    public ProjectObjects(EngineLoop engine)
+    {
+        var persistent = engine.Scenes.PersistentScene;
+
+        CameraObject = persistent.CreateObject("Main Camera");
+        CameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        Camera = CameraObject.AddComponent(new Camera(engine.Screen)
+        {
+            OrthographicSize = 5f,
+            BackgroundColor = new Color(0xbf, 0xe8, 0xfb),
+        });
+
+        // Effects, interface sounds and music, in that order.
+        var audio = persistent.CreateObject("Audio");
+        AudioSources = new AudioSource[SoundChannels];
+        for (var i = 0; i < SoundChannels; i++)
+        {
+            AudioSources[i] = audio.AddComponent(engine.Audio.CreateSource());
+        }
+    }
+
+    public SceneObject CameraObject { get; }
+
+    public Camera Camera { get; }
+
+    public AudioSource[] AudioSources { get; }
+}
