@@ -13,18 +13,18 @@ internal static class Mastering
     /// <summary>Effects start after this much silence, so their first 5 ms are silent and the attack ramps up from zero.</summary>
     public const double LeadInSeconds = 0.005;
 
-    public static short[] Master(ClipSpec spec, float[] raw)
+    public static short[] Master(ClipDefinition clip, float[] raw)
     {
         if (raw.Any(x => !float.IsFinite(x)))
-            throw new SoundSynthException($"{spec.Name} rendered a sample that is not a number");
-        return MasterFinite(spec, raw);
+            throw new SoundSynthException($"{clip.Name} rendered a sample that is not a number");
+        return MasterFinite(clip, raw);
     }
 
-    private static short[] MasterFinite(ClipSpec spec, float[] raw) => spec.Kind switch
+    private static short[] MasterFinite(ClipDefinition clip, float[] raw) => clip.Kind switch
     {
         ClipKind.Silence => new short[raw.Length],
-        ClipKind.Effect => Quantize(Level(CleanEffect(raw), spec.TargetDb)),
-        _ => Quantize(Level(CleanLoop(raw, spec.Kind), spec.TargetDb)),
+        ClipKind.Effect => Quantize(Level(CleanEffect(raw), clip.TargetDb)),
+        _ => Quantize(Level(CleanLoop(raw, clip.Kind), clip.TargetDb)),
     };
 
     private static float[] CleanEffect(float[] raw)

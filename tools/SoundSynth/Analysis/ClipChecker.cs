@@ -12,10 +12,10 @@ internal static class ClipChecker
     public const double LevelToleranceDb = 1;
     public const long FolderBudgetBytes = 8L * 1024 * 1024;
 
-    public static List<string> Check(ClipSpec spec, ClipMeasurement m)
+    public static List<string> Check(ClipDefinition clip, ClipMeasurement m)
     {
         var problems = new List<string>();
-        void Fail(string text) => problems.Add($"{spec.Name}: {text}");
+        void Fail(string text) => problems.Add($"{clip.Name}: {text}");
 
         if (m.Channels != 1 || m.BitsPerSample != 16)
             Fail($"is {m.Channels} channel(s) of {m.BitsPerSample} bits, not mono 16-bit");
@@ -26,7 +26,7 @@ internal static class ClipChecker
         if (Math.Abs(m.Dc) > 0.001)
             Fail($"DC offset {m.Dc:F5}");
 
-        switch (spec.Kind)
+        switch (clip.Kind)
         {
             case ClipKind.Silence:
                 if (m.PeakDb > double.NegativeInfinity)
@@ -52,12 +52,12 @@ internal static class ClipChecker
                 break;
         }
 
-        if (spec.Kind == ClipKind.Music && m.Seconds < 30)
+        if (clip.Kind == ClipKind.Music && m.Seconds < 30)
             Fail($"music loop of {m.Seconds:F1} s is shorter than 30 s");
-        if (spec.Name is "PuzzleDayAmbience" or "PuzzleNightAmbience" && m.Seconds is < 10 or > 20)
+        if (clip.Name is "PuzzleDayAmbience" or "PuzzleNightAmbience" && m.Seconds is < 10 or > 20)
             Fail($"ambience loop of {m.Seconds:F1} s is not 10-20 s");
-        if (spec.Kind != ClipKind.Silence && !(Math.Abs(m.ActiveRmsDb - spec.TargetDb) <= LevelToleranceDb || m.PeakDb > Mastering.CeilingDb - 0.2))
-            Fail($"level {m.ActiveRmsDb:F1} dBFS is off its target {spec.TargetDb} dBFS and the peak is not the limit");
+        if (clip.Kind != ClipKind.Silence && !(Math.Abs(m.ActiveRmsDb - clip.TargetDb) <= LevelToleranceDb || m.PeakDb > Mastering.CeilingDb - 0.2))
+            Fail($"level {m.ActiveRmsDb:F1} dBFS is off its target {clip.TargetDb} dBFS and the peak is not the limit");
         return problems;
     }
 }

@@ -12,7 +12,7 @@ internal static class ClipCatalog
     public const double EffectDb = -16;
     public const double MusicDb = EffectDb - 6;
 
-    public static IReadOnlyList<ClipSpec> All { get; } =
+    public static IReadOnlyList<ClipDefinition> All { get; } =
     [
         new("MenuButtonClick", ClipKind.Effect, EffectDb, "every button's click", UiSounds.MenuButtonClick),
         new("LogoLetterSound", ClipKind.Effect, EffectDb, "the logo's letters dancing in", RewardSounds.LogoLetterSound),
@@ -41,5 +41,5 @@ internal static class ClipCatalog
         new("Puzzle/SuvFunction", ClipKind.Effect, -17, "SUV's function button: honk", VehicleSounds.SuvFunction),
     ];
 
-    public static ClipSpec? Find(string name) => All.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase));
+    public static ClipDefinition? Find(string name) => All.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase));
 }

@@ -84,9 +84,8 @@ internal static class NatureSounds
         Cricket(rng, crickets, 4300, chirpEvery: 0.5, pulses: 3, level: 0.11, offset: 0.13);
         Cricket(rng, crickets, 3700, chirpEvery: 0.8, pulses: 4, level: 0.06, offset: 0.41);
         var owl = new float[n];
-        Signal.MixWrapped(owl, Hoot(rng, 0.5), Room.At(5.0), 0.3);
-        Signal.MixWrapped(owl, Hoot(rng, 0.28), Room.At(5.85), 0.24);
-        Signal.MixWrapped(owl, Hoot(rng, 0.6), Room.At(6.3), 0.28);
+        foreach (var (at, length, level) in new[] { (5.0, 0.42, 0.3), (5.95, 0.2, 0.22), (6.32, 0.2, 0.24), (6.7, 0.55, 0.28) })
+            Signal.MixWrapped(owl, Hoot(rng, length), Room.At(at), level);
 
         var calls = Signal.Sum(n, crickets, owl);
         var echo = Signal.ProcessLoop(calls, x => new Reverb(0.75, 0.55).Process(x), warmUpCycles: 1);

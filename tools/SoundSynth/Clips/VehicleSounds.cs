@@ -103,10 +103,12 @@ internal static class VehicleSounds
         for (var i = 0; i < n; i++)
         {
             var t = i / (double)Synth.SampleRate;
-            var inTone = t % (2 * toneSeconds);
-            var toLow = Signal.RaisedCosine((inTone - toneSeconds + slide / 2) / slide);
-            var toHigh = Signal.RaisedCosine((inTone - 2 * toneSeconds + slide / 2) / slide);
-            var mixToLow = inTone < 1.5 * toneSeconds ? toLow : 1 - toHigh;
+            var p = t % (2 * toneSeconds);
+            // Low from one tone length into the pair; the slides are centred on the switch points, and the one
+            // centred on the pair's start is half in the previous pair, so the curve is smooth across every wrap.
+            var mixToLow = Signal.RaisedCosine((p - toneSeconds) / slide + 0.5)
+                - Signal.RaisedCosine((p - 2 * toneSeconds) / slide + 0.5)
+                + 1 - Signal.RaisedCosine(p / slide + 0.5);
             var vibrato = 1 + 0.0025 * Math.Sin(2 * Math.PI * 6.25 * t);
             frequency[i] = Math.Exp(Math.Log(high) + (Math.Log(low) - Math.Log(high)) * mixToLow) * vibrato;
             totalCycles += frequency[i] / Synth.SampleRate;

@@ -13,7 +13,7 @@ internal static class CheckCommand
     public static int Run(RepoPaths paths, bool fast)
     {
         var rows = CommittedClips.Measure(paths);
-        var problems = rows.SelectMany(r => ClipChecker.Check(r.Spec, r.Measurement)).ToList();
+        var problems = rows.SelectMany(r => ClipChecker.Check(r.Clip, r.Measurement)).ToList();
         problems.AddRange(CommittedClips.Strays(paths).Select(f => $"{Path.GetRelativePath(paths.Root, f)}: not a clip of the game"));
         var bytes = rows.Sum(r => r.Measurement.Bytes);
         if (bytes > ClipChecker.FolderBudgetBytes)
@@ -22,17 +22,17 @@ internal static class CheckCommand
         if (!fast)
         {
             var rendered = ClipRenderer.Render(ClipCatalog.All);
-            foreach (var spec in ClipCatalog.All)
+            foreach (var clip in ClipCatalog.All)
             {
-                if (!rendered[spec.Name].AsSpan().SequenceEqual(File.ReadAllBytes(paths.ClipFile(spec.Name))))
-                    problems.Add($"{spec.Name}: the committed file differs from a fresh render (run the \"all\" command)");
+                if (!rendered[clip.Name].AsSpan().SequenceEqual(File.ReadAllBytes(paths.ClipFile(clip.Name))))
+                    problems.Add($"{clip.Name}: the committed file differs from a fresh render (run the \"all\" command)");
             }
         }
 
-        foreach (var (spec, m) in rows.Where(r => r.Spec.Kind is ClipKind.Loop or ClipKind.Music))
+        foreach (var (clip, m) in rows.Where(r => r.Clip.Kind is ClipKind.Loop or ClipKind.Music))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"[SoundSynth] loop {spec.Name}: seam step {m.SeamStep:F5} (largest step near it {m.StepsNearSeam:F5}), first sample {m.FirstSample:F5}, first/last 100 ms {m.HeadRmsDb:F1}/{m.TailRmsDb:F1} dBFS"));
+                $"[SoundSynth] loop {clip.Name}: seam step {m.SeamStep:F5} (largest step near it {m.StepsNearSeam:F5}), first sample {m.FirstSample:F5}, first/last 100 ms {m.HeadRmsDb:F1}/{m.TailRmsDb:F1} dBFS"));
         }
 
         foreach (var problem in problems)

@@ -8,19 +8,19 @@ namespace LittleHands.SoundSynth.Commands;
 /// <summary>The Markdown table of clips that docs/sounds.md carries, and the level summary under it.</summary>
 internal static class ClipTable
 {
-    public static string Format(IReadOnlyList<(ClipSpec Spec, ClipMeasurement Measurement)> rows)
+    public static string Format(IReadOnlyList<(ClipDefinition Clip, ClipMeasurement Measurement)> rows)
     {
         var text = new StringBuilder();
         text.AppendLine("| Clip | Kind | Length (s) | Peak (dBFS) | RMS (dBFS) | Active RMS (dBFS) | Target | Used for |");
         text.AppendLine("|---|---|---:|---:|---:|---:|---:|---|");
-        foreach (var (spec, m) in rows)
+        foreach (var (clip, m) in rows)
         {
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {spec.Name} | {Kind(spec.Kind)} | {m.Seconds:F3} | {Db(m.PeakDb)} | {Db(m.RmsDb)} | {Db(m.ActiveRmsDb)} | {Db(spec.TargetDb)} | {spec.Use} |"));
+                $"| {clip.Name} | {Kind(clip.Kind)} | {m.Seconds:F3} | {Db(m.PeakDb)} | {Db(m.RmsDb)} | {Db(m.ActiveRmsDb)} | {Db(clip.TargetDb)} | {clip.Use} |"));
         }
 
-        var effects = rows.Where(r => r.Spec.Kind == ClipKind.Effect && r.Spec.TargetDb == ClipCatalog.EffectDb).Select(r => r.Measurement.ActiveRmsDb).ToList();
-        var music = rows.Where(r => r.Spec.Kind == ClipKind.Music).Select(r => r.Measurement.ActiveRmsDb).ToList();
+        var effects = rows.Where(r => r.Clip.Kind == ClipKind.Effect && r.Clip.TargetDb == ClipCatalog.EffectDb).Select(r => r.Measurement.ActiveRmsDb).ToList();
+        var music = rows.Where(r => r.Clip.Kind == ClipKind.Music).Select(r => r.Measurement.ActiveRmsDb).ToList();
         var bytes = rows.Sum(r => r.Measurement.Bytes);
         text.AppendLine();
         if (effects.Count > 0 && music.Count > 0)

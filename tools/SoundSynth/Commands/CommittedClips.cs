@@ -6,15 +6,15 @@ namespace LittleHands.SoundSynth.Commands;
 /// <summary>Reads and measures the WAV files in assets/Sources/Audio.</summary>
 internal static class CommittedClips
 {
-    public static List<(ClipSpec Spec, ClipMeasurement Measurement)> Measure(RepoPaths paths)
+    public static List<(ClipDefinition Clip, ClipMeasurement Measurement)> Measure(RepoPaths paths)
     {
-        var rows = new List<(ClipSpec, ClipMeasurement)>();
-        foreach (var spec in ClipCatalog.All)
+        var rows = new List<(ClipDefinition, ClipMeasurement)>();
+        foreach (var clip in ClipCatalog.All)
         {
-            var file = paths.ClipFile(spec.Name);
+            var file = paths.ClipFile(clip.Name);
             if (!File.Exists(file))
                 throw new SoundSynthException($"{file} is missing; run the \"all\" command");
-            rows.Add((spec, ClipMeasurement.Of(spec.Name, WavFile.Read(file), new FileInfo(file).Length)));
+            rows.Add((clip, ClipMeasurement.Of(clip.Name, WavFile.Read(file), new FileInfo(file).Length)));
         }
 
         return rows;

@@ -7,8 +7,8 @@ internal static class ListCommand
 {
     public static int Run()
     {
-        foreach (var spec in ClipCatalog.All)
-            Console.WriteLine($"{spec.Name,-24} {spec.Use}");
+        foreach (var clip in ClipCatalog.All)
+            Console.WriteLine($"{clip.Name,-24} {clip.Use}");
         return 0;
     }
 }

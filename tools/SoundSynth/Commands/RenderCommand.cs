@@ -7,16 +7,16 @@ internal static class RenderCommand
 {
     public static int Run(RepoPaths paths, IReadOnlyList<string> names)
     {
-        var specs = names.Count == 0
+        var clips = names.Count == 0
             ? ClipCatalog.All
             : names.Select(n => ClipCatalog.Find(n) ?? throw new SoundSynthException($"no clip named \"{n}\" (see the \"list\" command)")).ToList();
-        var rendered = ClipRenderer.Render(specs);
-        foreach (var spec in specs)
+        var rendered = ClipRenderer.Render(clips);
+        foreach (var clip in clips)
         {
-            var file = paths.ClipFile(spec.Name);
+            var file = paths.ClipFile(clip.Name);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var temporary = file + ".tmp";
-            File.WriteAllBytes(temporary, rendered[spec.Name]);
+            File.WriteAllBytes(temporary, rendered[clip.Name]);
             File.Move(temporary, file, overwrite: true);
             Console.WriteLine($"[SoundSynth] wrote {Path.GetRelativePath(paths.Root, file)}");
         }
