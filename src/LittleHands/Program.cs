@@ -74,6 +74,8 @@ public static class Program
             }
         }
 
+        // The window takes a moment to open; meanwhile the container library's code gets compiled.
+        StartupWarmUp.Begin();
         try
         {
             using var game = new DesktopGame(options, data, log, memory, script, startup);
