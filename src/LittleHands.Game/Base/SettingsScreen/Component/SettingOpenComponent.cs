@@ -1,0 +1,8 @@
+using LittleHands.Ecs;
+
+namespace Base.SettingsScreen.Component;
+
+[Game]
+[Unique]
+[Event(EventTarget.Any, EventType.Added)]
+public sealed class SettingOpenComponent : IComponent;

@@ -1,0 +1,10 @@
+using LittleHands.Ecs;
+using LittleHands.Engine.Animation;
+
+namespace Components;
+
+[Game]
+public sealed class AnimatorComponent : IComponent
+{
+    public Animator Value = null!;
+}

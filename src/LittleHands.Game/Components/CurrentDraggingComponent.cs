@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace Components;
+
+[Game]
+[Event(EventTarget.Any, EventType.Removed)]
+public sealed class CurrentDraggingComponent : IComponent;

@@ -1,0 +1,10 @@
+using LittleHands.Ecs;
+using LittleHands.Engine.Audio;
+
+namespace Components;
+
+[Game]
+public sealed class SoundComponent : IComponent
+{
+    public AudioClip Value = null!;
+}

@@ -1,0 +1,8 @@
+using LittleHands.Ecs;
+
+namespace Scenes.Puzzle.Scripts.Components;
+
+[Game]
+[Unique]
+[Event(EventTarget.Any, EventType.Added)]
+public sealed class PuzzleLevelStart : IComponent;

@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace Services.Rating.Component;
+
+[Game]
+[Unique]
+public sealed class OpenRating : IComponent;

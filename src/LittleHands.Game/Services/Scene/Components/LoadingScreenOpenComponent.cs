@@ -1,0 +1,8 @@
+using LittleHands.Ecs;
+
+namespace Services.Scene.Components;
+
+[Game]
+[Unique]
+[Event(EventTarget.Any, EventType.Added)]
+public sealed class LoadingScreenOpenComponent : IComponent;

@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace Services.Scene.Components;
+
+[Game]
+[Unique]
+public sealed class ReloadSceneComponent : IComponent;

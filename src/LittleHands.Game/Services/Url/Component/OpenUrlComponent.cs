@@ -1,0 +1,11 @@
+using LittleHands.Ecs;
+using Services.Url.Enum;
+
+namespace Services.Url.Component;
+
+[Game]
+[Unique]
+public sealed class OpenUrlComponent : IComponent
+{
+    public Link Value;
+}

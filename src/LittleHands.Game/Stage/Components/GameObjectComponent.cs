@@ -1,0 +1,10 @@
+using LittleHands.Ecs;
+using LittleHands.Engine.Scenes;
+
+namespace Stage.Components;
+
+[Game]
+public sealed class GameObjectComponent : IComponent
+{
+    public SceneObject Value = null!;
+}

@@ -1,0 +1,8 @@
+using LittleHands.Ecs;
+
+namespace UserInterface.Drag.Components;
+
+[Game]
+[Unique]
+[Event(EventTarget.Any, EventType.Added)]
+public sealed class FormColorSolvedComponent : IComponent;

@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace UserInterface.Drag.Components;
+
+[Game]
+[Unique]
+public sealed class ResetDragListComponent : IComponent;

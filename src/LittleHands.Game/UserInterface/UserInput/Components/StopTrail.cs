@@ -1,0 +1,7 @@
+using LittleHands.Ecs;
+
+namespace UserInterface.UserInput.Components;
+
+[Game]
+[Unique]
+public sealed class StopTrail : IComponent;

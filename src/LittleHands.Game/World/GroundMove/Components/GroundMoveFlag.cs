@@ -1,0 +1,6 @@
+using LittleHands.Ecs;
+
+namespace World.GroundMove.Components;
+
+[Game]
+public sealed class GroundMoveFlag : IComponent;
