@@ -6,13 +6,17 @@ using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
+using Stage.Systems;
 
 namespace Core.Installers;
 
 /// <summary>
-/// The project-wide bindings, made once per run: the engine's services, the main camera, the
-/// shared services and systems, the sound channels, the shared windows, then the entity context
-/// and the frame loop.
+/// The project-wide bindings, made once per run, in this order (the order decides the order of
+/// the systems in "Main" and of every lifecycle hook): the engine's services; the main camera and
+/// its ray caster; the touch effects; the launch counter; the link, scene, sound, swipe and
+/// notification installers; the rating, activity, cleanup, button, touch, link and wheel systems;
+/// the drag systems; the parallax and ground systems; the sound channels; the shared windows;
+/// the entity context; and the frame loop.
 /// </summary>
 public sealed class BaseInstaller : IInstaller
 {
@@ -29,7 +33,10 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        BindSystems(container);
         BindAudioSources(container);
+        container.Install(new ECSInstaller());
+        container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
         // The game turns multi-touch off: only the first finger is reported.
         _engine.Input.OnlyFirstTouch = true;
@@ -45,6 +52,12 @@ public sealed class BaseInstaller : IInstaller
         container.Bind<PhysicsWorld2D>().FromInstance(_engine.PhysicsWorld);
         container.Bind<SpriteLibrary>().FromInstance(_engine.Sprites);
         container.Bind<AudioClipLibrary>().FromInstance(_engine.Audio.Clips);
+    }
+
+    private static void BindSystems(DiContainer container)
+    {
+        container.BindInterfacesAndSelfTo<ActivitySystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
     }
 
     // In channel order, so that a consumer of every audio source gets effects, interface, music.
