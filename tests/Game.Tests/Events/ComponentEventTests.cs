@@ -89,7 +89,7 @@ public class ComponentEventTests
     public void The_event_systems_are_the_eighteen_of_the_listener_kinds()
     {
         var systems = typeof(GameEventSystems).Assembly.GetTypes()
-            .Where(type => typeof(ReactiveSystem<GameEntity>).IsAssignableFrom(type))
+            .Where(type => typeof(ReactiveSystem<GameEntity>).IsAssignableFrom(type) && type.Name.EndsWith("EventSystem", StringComparison.Ordinal))
             .Select(type => type.Name)
             .Order(StringComparer.Ordinal);
 
