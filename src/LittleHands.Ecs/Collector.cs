@@ -7,7 +7,10 @@ namespace LittleHands.Ecs;
 public sealed class Collector<TEntity> : ICollector<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> _collected = new(EntityEqualityComparer<TEntity>.Instance);
+    // Entities made outside a context have no slot; they fall back to the set.
+    private readonly HashSet<TEntity> _collectedWithoutSlot = new(EntityEqualityComparer<TEntity>.Instance);
+    private int[] _marks = [];
+    private int _generation = 1;
     private readonly List<TEntity> _ordered = [];
     private readonly IGroup<TEntity>[] _groups;
     private readonly GroupEvent[] _groupEvents;
@@ -81,17 +84,47 @@ public sealed class Collector<TEntity> : ICollector<TEntity>
         }
 
         _ordered.Clear();
-        _collected.Clear();
+        _collectedWithoutSlot.Clear();
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_marks);
+            _generation = 1;
+        }
     }
 
     public override string ToString() => "Collector(" + string.Join(", ", (object[])_groups) + ")";
 
     private void AddEntity(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        if (_collected.Add(entity))
+        if (!Mark(entity))
         {
-            entity.Retain(this);
-            _ordered.Add(entity);
+            return;
         }
+
+        entity.Retain(this);
+        _ordered.Add(entity);
+    }
+
+    // True the first time an entity is seen since the last clear.
+    private bool Mark(TEntity entity)
+    {
+        var slot = entity.Slot;
+        if (slot < 0)
+        {
+            return _collectedWithoutSlot.Add(entity);
+        }
+
+        if (slot >= _marks.Length)
+        {
+            Array.Resize(ref _marks, Math.Max(slot + 1, _marks.Length * 2));
+        }
+
+        if (_marks[slot] == _generation)
+        {
+            return false;
+        }
+
+        _marks[slot] = _generation;
+        return true;
     }
 }

@@ -13,6 +13,7 @@ public class Context<TEntity> : IContext<TEntity>
     private readonly Stack<IComponent>[] _componentPools;
     private readonly HashSet<TEntity> _entities = new(EntityEqualityComparer<TEntity>.Instance);
     private readonly Stack<TEntity> _reusableEntities = new();
+    private int _nextSlot;
     private readonly HashSet<TEntity> _retainedEntities = new(EntityEqualityComparer<TEntity>.Instance);
     private readonly Dictionary<IMatcher<TEntity>, IGroup<TEntity>> _groups = [];
     private readonly List<IGroup<TEntity>>?[] _groupsForIndex;
@@ -79,6 +80,7 @@ public class Context<TEntity> : IContext<TEntity>
         else
         {
             entity = _entityFactory();
+            entity.Slot = _nextSlot++;
             entity.Initialize(_creationIndex++, _totalComponents, _componentPools, _contextInfo);
         }
 

@@ -42,6 +42,12 @@ public class Entity
 
     public int RetainCount => _retainCount;
 
+    /// <summary>
+    /// A small number of this entity object, unique in its context and kept when the object is
+    /// reused, so collectors can mark entities in an array instead of hashing them.
+    /// </summary>
+    internal int Slot { get; set; } = -1;
+
     /// <summary>The component pools, one per index, shared by every entity of the context.</summary>
     public Stack<IComponent>[] ComponentPools => _componentPools;
 
