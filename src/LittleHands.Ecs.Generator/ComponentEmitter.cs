@@ -233,7 +233,6 @@ namespace LittleHands.Ecs.Generator
             var entityList = Naming.ListType + "<" + entityType + ">";
             writer.Open("public sealed class " + Naming.EventSystem(watched, listener.IsRemoved) + " : " + Naming.Ecs + "ReactiveSystem<" + entityType + ">");
             writer.Line("private readonly " + Naming.Ecs + "IGroup<" + entityType + "> _listeners;");
-            writer.Line("private readonly " + entityList + " _entityBuffer = new " + entityList + "();");
             writer.Line("private readonly " + Naming.ListType + "<global::" + interfaceName + "> _listenerBuffer = new " + Naming.ListType + "<global::" + interfaceName + ">();");
             writer.Line();
             writer.Line("public " + Naming.EventSystem(watched, listener.IsRemoved) + "(Contexts contexts)");
@@ -259,14 +258,21 @@ namespace LittleHands.Ecs.Generator
                 }
             }
 
-            writer.Line("_listeners.GetEntities(_entityBuffer);");
-            writer.Open("foreach (var listenerEntity in _entityBuffer)");
+            // The group hands out a fresh array after every change of its members, so the array
+            // it gives now is already a snapshot that later registrations cannot disturb.
+            writer.Open("foreach (var listenerEntity in _listeners.GetEntities())");
             writer.Open("if (!listenerEntity.Has" + component.Name + ")");
             writer.Line("continue;");
             writer.Close();
             writer.Line();
+            writer.Line("var registered = listenerEntity." + component.Name + ".value;");
+            writer.Open("if (registered.Count == 1)");
+            writer.Line("registered[0].On" + eventName + "(entity" + valueArguments + ");");
+            writer.Line("continue;");
+            writer.Close();
+            writer.Line();
             writer.Line("_listenerBuffer.Clear();");
-            writer.Line("_listenerBuffer.AddRange(listenerEntity." + component.Name + ".value);");
+            writer.Line("_listenerBuffer.AddRange(registered);");
             writer.Open("foreach (var listener in _listenerBuffer)");
             writer.Line("listener.On" + eventName + "(entity" + valueArguments + ");");
             writer.Close();
