@@ -92,6 +92,34 @@ public sealed class Collector<TEntity> : ICollector<TEntity>
         }
     }
 
+    /// <summary>
+    /// Empties the collector into <paramref name="kept"/> in collection order, keeping only the
+    /// entities <paramref name="filter"/> accepts. The collector's hold on a kept entity passes to
+    /// the caller (who must release it); the others are released here. One walk instead of two.
+    /// </summary>
+    internal void DrainInto(List<TEntity> kept, Func<TEntity, bool> filter)
+    {
+        foreach (var entity in _ordered)
+        {
+            if (filter(entity))
+            {
+                kept.Add(entity);
+            }
+            else
+            {
+                entity.Release(this);
+            }
+        }
+
+        _ordered.Clear();
+        _collectedWithoutSlot.Clear();
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_marks);
+            _generation = 1;
+        }
+    }
+
     public override string ToString() => "Collector(" + string.Join(", ", (object[])_groups) + ")";
 
     private void AddEntity(IGroup<TEntity> group, TEntity entity, int index, IComponent component)

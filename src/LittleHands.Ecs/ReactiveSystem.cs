@@ -8,15 +8,18 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
 {
     private readonly ICollector<TEntity> _collector;
     private readonly List<TEntity> _buffer = [];
+    private readonly Func<TEntity, bool> _filter;
 
     protected ReactiveSystem(IContext<TEntity> context)
     {
         _collector = GetTrigger(context);
+        _filter = Filter;
     }
 
     protected ReactiveSystem(ICollector<TEntity> collector)
     {
         _collector = collector;
+        _filter = Filter;
     }
 
     public void Activate() => _collector.Activate();
@@ -34,10 +37,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
 
         if (_collector is Collector<TEntity> collector)
         {
-            foreach (var entity in collector.OrderedEntities)
-            {
-                Keep(entity);
-            }
+            collector.DrainInto(_buffer, _filter);
         }
         else
         {
@@ -46,9 +46,10 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
             {
                 Keep(collected[i]);
             }
+
+            _collector.ClearCollectedEntities();
         }
 
-        _collector.ClearCollectedEntities();
         if (_buffer.Count == 0)
         {
             return;
