@@ -4,7 +4,9 @@ using Game.Tests.Support;
 using LittleHands.Ecs;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Scenes;
+using Services.PlaySound.Systems;
 using Stage.Systems;
+using UserInterface.Button.Systems;
 
 namespace Game.Tests.Core;
 
@@ -22,7 +24,7 @@ public sealed class CompositionTests : IDisposable
         var loop = _f.Game.ProjectContainer!.Resolve<ECSInstaller.SystemInitialize>();
 
         Assert.Equal(
-            new[] { typeof(ActivitySystem), typeof(CleanupSystem), typeof(GameEventSystems) },
+            new[] { typeof(PlaySoundSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem), typeof(GameEventSystems) },
             loop.Systems.Select(s => s.GetType()));
     }
 

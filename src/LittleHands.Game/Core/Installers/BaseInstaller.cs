@@ -6,7 +6,9 @@ using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
+using Services.PlaySound.Installers;
 using Stage.Systems;
+using UserInterface.Button.Systems;
 
 namespace Core.Installers;
 
@@ -33,6 +35,7 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        container.Install(new PlaySoundInstaller());
         BindSystems(container);
         BindAudioSources(container);
         container.Install(new ECSInstaller());
@@ -58,6 +61,8 @@ public sealed class BaseInstaller : IInstaller
     {
         container.BindInterfacesAndSelfTo<ActivitySystem>().AsSingle();
         container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<ButtonClickedSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
     }
 
     // In channel order, so that a consumer of every audio source gets effects, interface, music.

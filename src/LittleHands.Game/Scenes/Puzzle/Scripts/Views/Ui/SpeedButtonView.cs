@@ -1,0 +1,17 @@
+using LittleHands.Engine.Animation;
+using LittleHands.Engine.Audio;
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Scenes;
+using UserInterface.Button.Views;
+
+namespace Scenes.Puzzle.Scripts.Views.Ui;
+
+/// <summary>A driving button that also sets SpeedButtonClicked on its entity when tapped.</summary>
+public sealed class SpeedButtonView : ButtonView
+{
+    public SpeedButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
+    {
+        AddTapHandler(nameof(SpeedButtonView), () => LinkedEntity.IsSpeedButtonClicked = true);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Reactive.Linq;
+using LittleHands.Engine.Audio;
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Timing;
+using LittleHands.Engine.Tweening;
+using Services.PlaySound.Enums;
+
+namespace Services.PlaySound.Services;
+
+/// <summary>
+/// Three channels from the bound audio sources, in binding order: effects, interface sounds, music.
+/// A new sound on a channel cuts the one it replaces; <see cref="SoundLib.Empty"/> stops the channel.
+/// Every clip is loaded once, here; a missing one plays as silence.
+/// </summary>
+public sealed class PlaySoundService : IPlaySound
+{
+    public const string ClipPathFormat = "Sources/Audio/{0}";
+    public const float FadeSeconds = 0.5f;
+    public const int ChannelCount = 3;
+
+    private readonly Dictionary<SoundLib, AudioClip?> _audioClips = new();
+    private readonly Dictionary<AudioSource, Tween> _fades = new(ReferenceEqualityComparer.Instance);
+    private readonly AudioSource _audioSource;
+    private readonly AudioSource _audioUiSource;
+    private readonly AudioSource _audioBackgroundSource;
+    private readonly TweenRunner _tweens;
+    private readonly FrameScheduler _scheduler;
+
+    public PlaySoundService(IReadOnlyList<AudioSource> sources, AudioClipLibrary clips, TweenRunner tweens, FrameScheduler scheduler, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        if (sources.Count < ChannelCount)
+        {
+            throw new ArgumentException(
+                $"The sound service needs {ChannelCount} audio sources (effects, interface, music) but {sources.Count} are bound.",
+                nameof(sources));
+        }
+
+        _audioSource = sources[0];
+        _audioUiSource = sources[1];
+        _audioBackgroundSource = sources[2];
+        _tweens = tweens;
+        _scheduler = scheduler;
+
+        var missing = new List<SoundLib>();
+        foreach (var sound in System.Enum.GetValues<SoundLib>())
+        {
+            var clip = clips.Load(string.Format(CultureInfo.InvariantCulture, ClipPathFormat, sound));
+            _audioClips[sound] = clip;
+            if (clip is null && sound != SoundLib.Empty)
+            {
+                missing.Add(sound);
+            }
+        }
+
+        if (missing.Count > 0)
+        {
+            log.Warning(nameof(PlaySoundService), $"{missing.Count} sounds play as silence: {string.Join(", ", missing)}");
+        }
+    }
+
+    /// <summary>The loaded clip of <paramref name="sound"/>; null when its file is missing.</summary>
+    public AudioClip? GetSound(SoundLib sound) => _audioClips.GetValueOrDefault(sound);
+
+    public void PlaySound(SoundLib value)
+    {
+        if (!Play(_audioSource, value))
+        {
+            return;
+        }
+
+        // Cuts whatever the channel plays when it fires, a later effect included; a missing clip has no length to wait for.
+        if (_audioSource.Clip is { } clip)
+        {
+            Observable.Timer(TimeSpan.FromSeconds(clip.LengthSeconds), _scheduler).Subscribe(_ =>
+            {
+                _audioSource.Pause();
+                _audioSource.Clip = null;
+            });
+        }
+    }
+
+    public void PlayUiSound(SoundLib value) => Play(_audioUiSource, value);
+
+    public void PlayBackgroundSound(SoundLib value) => Play(_audioBackgroundSource, value, loop: true);
+
+    /// <returns>False when the request only stopped the channel.</returns>
+    private bool Play(AudioSource channel, SoundLib value, bool loop = false)
+    {
+        if (value == SoundLib.Empty)
+        {
+            channel.Pause();
+            channel.Clip = null;
+            return false;
+        }
+
+        // The old sound is cut at once, so a fade-out of it would be heard by nobody; the fade-in
+        // below must not be fought by an earlier one, or the new sound could end up quiet.
+        if (_fades.Remove(channel, out var earlier))
+        {
+            earlier.Kill();
+        }
+
+        if (channel.IsPlaying)
+        {
+            channel.Pause();
+        }
+
+        if (loop)
+        {
+            channel.Loop = true;
+        }
+
+        channel.Clip = GetSound(value);
+        channel.Play();
+        _fades[channel] = _tweens.DoFade(channel, 1f, FadeSeconds);
+        return true;
+    }
+}

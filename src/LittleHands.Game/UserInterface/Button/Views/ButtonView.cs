@@ -1,0 +1,65 @@
+using LittleHands.Engine.Animation;
+using LittleHands.Engine.Audio;
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Scenes;
+using UiButton = LittleHands.Engine.UI.Button;
+
+namespace UserInterface.Button.Views;
+
+/// <summary>
+/// An in-scene button that turns a tap into the ButtonClicked flag on its entity; the button
+/// systems animate it, play the click and make it ready again a second later, so it answers at
+/// most one tap a second. For the shared squash-and-glow response give it the animator from
+/// <see cref="ButtonPose.AddTo"/>.
+/// </summary>
+public class ButtonView : MVC.Controller.Entity
+{
+    public const string AnimatorBoolName = "Active";
+    public const string AnimatorTriggerName = "Clicked";
+
+    /// <param name="gameObject">The object that carries the engine's button.</param>
+    /// <param name="log">Where a missing button is reported.</param>
+    public ButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(gameObject, false)
+    {
+        Log = log;
+        LinkedEntity.ReplaceActivity(true);
+        AddTapHandler(nameof(ButtonView), () => LinkedEntity.IsButtonClicked = true);
+
+        if (animator is not null)
+        {
+            LinkedEntity.AddAnimator(animator);
+        }
+
+        if (audioClip is not null)
+        {
+            LinkedEntity.AddSound(audioClip);
+        }
+
+        if (isAnimatorBoolean)
+        {
+            LinkedEntity.AddAnimatorBool(AnimatorBoolName);
+        }
+
+        if (isAnimatorTrigger)
+        {
+            LinkedEntity.AddAnimatorTrigger(AnimatorTriggerName);
+        }
+    }
+
+    protected ILog? Log { get; }
+
+    /// <summary>Runs <paramref name="onTap"/> on every click of the object's button, for as long as this view lives.</summary>
+    /// <param name="logSource">The class named when the object has no button.</param>
+    protected void AddTapHandler(string logSource, Action onTap)
+    {
+        var obj = LinkedObject!;
+        if (obj.GetComponent<UiButton>() is not { } button)
+        {
+            Log?.Error(logSource, "Не найден компонент кнопки в " + obj.Name);
+            return;
+        }
+
+        LinkedDisposable.Add(button.OnClick.Subscribe(_ => onTap()));
+    }
+}
