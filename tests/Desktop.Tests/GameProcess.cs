@@ -36,6 +36,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Passed as --data-dir to every run.</summary>
     public string DataFolder { get; }
 
+    /// <summary>Extra environment for the game's process (for example an audio driver set-up).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public string InWork(string relative) => Path.Combine(WorkFolder, relative);
 
     public string WriteFile(string relative, string text)
@@ -49,7 +52,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs the game with a window; fails at once when there is no display to open it on.</summary>
     public Task<GameRun> RunWindowedAsync(params string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
         {
             throw FailException.ForFailure(
                 "DISPLAY is not set, so the game cannot open its window. " +
@@ -68,7 +71,7 @@ public sealed class GameProcess : IDisposable
             throw FailException.ForFailure($"The game is not built at {exe}. Build the solution ({Configuration}) first.");
         }
 
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             WorkingDirectory = WorkFolder,
             RedirectStandardOutput = true,
@@ -86,6 +89,10 @@ public sealed class GameProcess : IDisposable
 
         // Should a run ever ignore --data-dir, it still must not write into the user's real data folder.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(WorkFolder, "xdg-data");
+        foreach (var (name, value) in Environment)
+        {
+            start.Environment[name] = value;
+        }
 
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw FailException.ForFailure("dotnet did not start");
@@ -111,7 +118,7 @@ public sealed class GameProcess : IDisposable
             await process.WaitForExitAsync();
             var hung = new GameRun(-1, await stdout, await stderr, watch.Elapsed);
             throw FailException.ForFailure(
-                $"The game was still running after {Timeout.TotalSeconds:0} s and was killed ({string.Join(' ', args)}).{Environment.NewLine}{hung}");
+                $"The game was still running after {Timeout.TotalSeconds:0} s and was killed ({string.Join(' ', args)}).{System.Environment.NewLine}{hung}");
         }
 
         return new GameRun(process.ExitCode, await stdout, await stderr, watch.Elapsed);
