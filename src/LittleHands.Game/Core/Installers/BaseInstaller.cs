@@ -1,11 +1,17 @@
+using Base.Loading;
+using Base.Logotype;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
+using MVC.View;
+using Services.Scene.Installers;
+using Services.Scene.View;
 using Stage.Systems;
 
 namespace Core.Installers;
@@ -33,8 +39,11 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        container.Install(new SceneNavigatorInstaller());
         BindSystems(container);
         BindAudioSources(container);
+        BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
+        BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
         container.Install(new ECSInstaller());
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
@@ -58,6 +67,14 @@ public sealed class BaseInstaller : IInstaller
     {
         container.BindInterfacesAndSelfTo<ActivitySystem>().AsSingle();
         container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
+    }
+
+    /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
+    private static void BindWindows<TView, TController>(DiContainer container, SceneObject sceneObject)
+        where TView : MonoView
+    {
+        container.Bind<TView>().FromInstance(sceneObject.GetRequiredComponent<TView>());
+        container.BindInterfacesAndSelfTo<TController>().AsSingle().WithArguments(sceneObject);
     }
 
     // In channel order, so that a consumer of every audio source gets effects, interface, music.
