@@ -11,7 +11,7 @@ public sealed class ScriptTests : IDisposable
     public async Task Script_runs_to_the_end_and_its_relative_screenshot_lands_in_the_working_directory()
     {
         StartSceneArt.AssertPresentBesideExe();
-        _game.WriteFile(Path.Combine("scripts", "look.txt"), "wait 1\nexpect-scene StartScene\nscreenshot a.png\n");
+        _game.WriteFile(Path.Combine("scripts", "look.txt"), "wait 3\nexpect-scene StartScene\nscreenshot a.png\n");
 
         var run = await _game.RunWindowedAsync("--play", Path.Combine("scripts", "look.txt"));
 

@@ -1,18 +1,25 @@
+using Base.Loading;
+using Base.Logotype;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
+using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
 
 namespace Core;
 
 /// <summary>
 /// The objects that live for the whole run, made once in the persistent scene before the first
-/// scene's container: the main camera and the sound channels. The project-wide installer binds them.
+/// scene's container: the main camera, the sound channels and the shared windows on a canvas in
+/// front of the camera. The project-wide installer binds them.
 /// </summary>
 public sealed class ProjectObjects
 {
     public const int SoundChannels = 3;
+
+    /// <summary>The shared windows draw over every scene.</summary>
+    public const int WindowsSortingOrder = 100;
 
     public ProjectObjects(EngineLoop engine)
     {
@@ -33,6 +40,13 @@ public sealed class ProjectObjects
         {
             AudioSources[i] = audio.AddComponent(engine.Audio.CreateSource());
         }
+
+        WindowCanvas = persistent.CreateObject("Windows");
+        WindowCanvas.AddComponent(new Canvas(Camera, engine.Log) { SortingOrder = WindowsSortingOrder });
+
+        // The logo lies under the loading window, which shows as the logo hides.
+        LogotypeScreen = LogotypeWindow.Build(engine, WindowCanvas);
+        LoadingScreen = LoadingWindow.Build(engine, WindowCanvas);
     }
 
     public SceneObject CameraObject { get; }
@@ -40,4 +54,10 @@ public sealed class ProjectObjects
     public Camera Camera { get; }
 
     public AudioSource[] AudioSources { get; }
+
+    public SceneObject WindowCanvas { get; }
+
+    public SceneObject LoadingScreen { get; }
+
+    public SceneObject LogotypeScreen { get; }
 }

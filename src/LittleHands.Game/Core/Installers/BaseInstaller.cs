@@ -1,12 +1,18 @@
+using Base.Loading;
+using Base.Logotype;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
+using MVC.View;
 using Services.PlaySound.Installers;
+using Services.Scene.Installers;
+using Services.Scene.View;
 using Stage.Systems;
 using UserInterface.Button.Systems;
 
@@ -35,9 +41,12 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        container.Install(new SceneNavigatorInstaller());
         container.Install(new PlaySoundInstaller());
         BindSystems(container);
         BindAudioSources(container);
+        BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
+        BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
         container.Install(new ECSInstaller());
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
@@ -63,6 +72,14 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonClickedSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
+    }
+
+    /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
+    private static void BindWindows<TView, TController>(DiContainer container, SceneObject sceneObject)
+        where TView : MonoView
+    {
+        container.Bind<TView>().FromInstance(sceneObject.GetRequiredComponent<TView>());
+        container.BindInterfacesAndSelfTo<TController>().AsSingle().WithArguments(sceneObject);
     }
 
     // In channel order, so that a consumer of every audio source gets effects, interface, music.

@@ -1,0 +1,62 @@
+using Base.Logotype;
+using Core;
+using Game.Tests.Support;
+using LittleHands.Engine.Hosting;
+using Services.Scene.View;
+
+namespace Game.Tests.Scenes;
+
+[Collection(SharedContextCollection.Name)]
+public sealed class OtherSceneStartupTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "LittleHands.GameTests." + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+    private readonly SceneHost _game;
+
+    public OtherSceneStartupTests()
+    {
+        Contexts.SharedInstance.Reset();
+        _host = new HeadlessHost(FindAssets(), _data);
+        _game = GameStartup.Register(_host.Engine);
+        _game.Register(new TestScene("Workbench", new List<string>()));
+        _host.Scenes.LoadScene("Workbench");
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_run_that_starts_in_another_scene_hides_the_logo_at_once_and_never_plays_it()
+    {
+        var logo = _game.ProjectContainer!.Resolve<LogotypeScreenEntity>();
+        var view = _game.ProjectContainer.Resolve<LogotypeScreenView>();
+
+        Assert.False(logo.LinkedEntity.Activity.Value);
+        Assert.Equal(0f, logo.LinkedEntity.Fade.Value.Alpha);
+
+        _host.Step(5);
+        Assert.Null(view.LogoAnimation.GetCurrent(0));
+        Assert.False(_game.ProjectContainer.Resolve<Source.SceneNavigator>().IsSceneLoading);
+    }
+
+    private static string FindAssets()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "LittleHands.sln")))
+        {
+            dir = dir.Parent ?? throw new InvalidOperationException("No repository above " + AppContext.BaseDirectory);
+        }
+
+        return Path.Combine(dir.FullName, "assets");
+    }
+}
