@@ -28,7 +28,7 @@ public sealed class ButtonBench : IDisposable
         };
     }
 
-    public GameFixture Game { get; } = new();
+    public GameFixture Game { get; } = new(GameFixture.Workbench);
 
     public Canvas Canvas { get; }
 

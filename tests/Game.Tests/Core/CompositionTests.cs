@@ -13,7 +13,7 @@ namespace Game.Tests.Core;
 [Collection(SharedContextCollection.Name)]
 public sealed class CompositionTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameFixture _f = new(GameFixture.Workbench);
     private readonly List<string> _journal = new();
 
     public void Dispose() => _f.Dispose();

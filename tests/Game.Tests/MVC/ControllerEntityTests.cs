@@ -9,7 +9,7 @@ namespace Game.Tests.MVC;
 [Collection(SharedContextCollection.Name)]
 public sealed class ControllerEntityTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameFixture _f = new(GameFixture.Workbench);
 
     public void Dispose() => _f.Dispose();
 

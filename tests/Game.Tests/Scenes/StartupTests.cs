@@ -39,7 +39,9 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(LogotypeScreenEntity.AnimationName, dance.Clip!.Name);
         Assert.False(dance.Loop);
         Assert.True(dance.Clip.Duration > LogotypeScreenEntity.CoverFadeSeconds);
-        Assert.Equal((SoundLib.LogoLetterSound, SoundType.Sound), (_f.Context.PlaySound.Value, _f.Context.PlaySound.Type));
+        var effects = _f.Game.ProjectContainer!.ResolveAll<LittleHands.Engine.Audio.AudioSource>()[0];
+        Assert.Equal(nameof(SoundLib.LogoLetterSound), effects.Clip?.Name);
+        Assert.True(effects.IsPlaying);
         Assert.InRange(cover.Color.A / 255f, 0.05f, 0.95f);
         Assert.True(view.BlackScreen.ActiveSelf);
 

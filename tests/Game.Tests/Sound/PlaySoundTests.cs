@@ -7,7 +7,7 @@ namespace Game.Tests.Sound;
 [Collection(SharedContextCollection.Name)]
 public sealed class PlaySoundTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameFixture _f = new(GameFixture.Workbench);
     private readonly AudioSource _effects;
     private readonly AudioSource _ui;
     private readonly AudioSource _music;
@@ -41,7 +41,7 @@ public sealed class PlaySoundTests : IDisposable
         Assert.Equal("FinishSound", _ui.Clip?.Name);
         Assert.True(_ui.IsPlaying);
         Assert.False(_f.Context.HasPlaySound);
-        Assert.Equal(0, _f.Context.Count);
+        Assert.Empty(_f.Context.GetGroup(GameMatcher.PlaySound).GetEntities());
     }
 
     [Theory]

@@ -4,19 +4,28 @@ using LittleHands.Engine.Hosting;
 namespace Game.Tests.Support;
 
 /// <summary>
-/// The real game on the headless host: the start scene loaded, so the project-wide container and
-/// its systems run on the host's frames. The lasting entity context is emptied first.
+/// The real game on the headless host: a first scene loaded (the start scene unless told), so the
+/// project-wide container and its systems run on the host's frames. The lasting entity context is
+/// emptied first.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "LittleHands.GameTests." + Guid.NewGuid().ToString("N"));
 
-    public GameFixture()
+    /// <summary>A bare scene to start in, so the start-up logo hides at once and covers nothing.</summary>
+    public const string Workbench = "Workbench";
+
+    public GameFixture(string startScene = GameStartup.StartSceneName)
     {
         Contexts.SharedInstance.Reset();
         Host = new HeadlessHost(FindAssets(), _data);
         Game = GameStartup.Register(Host.Engine);
-        Host.Scenes.LoadScene(GameStartup.StartSceneName);
+        if (startScene != GameStartup.StartSceneName)
+        {
+            Game.Register(new Scenes.TestScene(startScene, new List<string>()));
+        }
+
+        Host.Scenes.LoadScene(startScene);
     }
 
     public HeadlessHost Host { get; }
