@@ -3,12 +3,32 @@ using LittleHands.Engine.Composition;
 namespace LittleHands;
 
 /// <summary>
-/// While the window opens, compiles the container library's code paths on a worker thread, so the
-/// first scene's containers build quickly on the main thread (about 100 ms sooner to the first frame).
+/// While the window opens, compiles the container library's and the JSON reader's code paths on
+/// worker threads, so the first scene's containers and start-up windows build quickly on the main
+/// thread.
 /// </summary>
 internal static class StartupWarmUp
 {
-    public static void Begin() => _ = Task.Run(Run);
+    public static void Begin()
+    {
+        _ = Task.Run(Run);
+        _ = Task.Run(ReadStartUpData);
+    }
+
+    // The logo's layout and dance are read from JSON; the first read compiles the JSON reader.
+    private static void ReadStartUpData()
+    {
+        try
+        {
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            _ = global::Base.Logotype.LogoLayout.Load(Path.Combine(assets, "Sources", "Logotype", "LogoLayout.json"));
+            _ = new LittleHands.Engine.Animation.ClipLoader().Load(Path.Combine(assets, "Sources", "Logotype", "Logo.clips.json"));
+        }
+        catch (Exception)
+        {
+            // Only a head start; the real loads report their own failures.
+        }
+    }
 
     private static void Run()
     {

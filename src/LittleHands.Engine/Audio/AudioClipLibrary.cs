@@ -13,7 +13,8 @@ public sealed class AudioClipLibrary
 
     private readonly AssetPaths _paths;
     private readonly ILog _log;
-    private readonly Dictionary<string, AudioClip?> _loaded = new(StringComparer.Ordinal);
+    // Lazy entries let a clip being read on a worker thread be waited for instead of read twice.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip?>> _loaded = new(StringComparer.Ordinal);
 
     public AudioClipLibrary(AssetPaths paths, ILog log)
     {
@@ -24,14 +25,14 @@ public sealed class AudioClipLibrary
     public AudioClip? Load(string resourcePath)
     {
         ArgumentNullException.ThrowIfNull(resourcePath);
-        if (_loaded.TryGetValue(resourcePath, out var clip))
-        {
-            return clip;
-        }
+        return _loaded.GetOrAdd(resourcePath, path => new Lazy<AudioClip?>(() => Read(path), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
 
-        clip = Read(resourcePath);
-        _loaded[resourcePath] = clip;
-        return clip;
+    /// <summary>Reads clips on worker threads, so that a later <see cref="Load"/> finds them ready.</summary>
+    public Task Preload(IEnumerable<string> resourcePaths)
+    {
+        var paths = resourcePaths.ToArray();
+        return Task.Run(() => Parallel.ForEach(paths, path => Load(path)));
     }
 
     private AudioClip? Read(string resourcePath)

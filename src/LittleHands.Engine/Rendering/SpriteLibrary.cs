@@ -22,7 +22,8 @@ public sealed class SpriteLibrary : IDisposable
     private readonly ILog _log;
     private readonly Screen _screen;
     private readonly Dictionary<string, Entry> _loaded = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<(string File, float Scale), RasterizedSvg> _prepared = new();
+    // Lazy entries: a sprite still being prepared on a worker thread is waited for, not read twice.
+    private readonly ConcurrentDictionary<(string File, float Scale), Lazy<RasterizedSvg?>> _prepared = new();
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private ITexture? _missing;
     private float _scale;
@@ -129,24 +130,32 @@ public sealed class SpriteLibrary : IDisposable
         var done = 0;
         return Task.Run(() => Parallel.ForEach(files, file =>
         {
-            try
-            {
-                _prepared[(file, scale)] = _cache.GetOrRasterize(file, scale, _rasterizer);
-            }
-            catch (AssetLoadException e)
-            {
-                _log.Warning(nameof(SpriteLibrary), $"Could not rasterise {file}: {e.Message}");
-            }
-
+            _ = Prepared(file, scale).Value;
             progress?.Invoke(Interlocked.Increment(ref done) / (float)files.Count);
         }));
     }
+
+    private Lazy<RasterizedSvg?> Prepared(string file, float scale) =>
+        _prepared.GetOrAdd((file, scale), key => new Lazy<RasterizedSvg?>(
+            () =>
+            {
+                try
+                {
+                    return _cache.GetOrRasterize(key.File, key.Scale, _rasterizer);
+                }
+                catch (AssetLoadException e)
+                {
+                    _log.Warning(nameof(SpriteLibrary), $"Could not rasterise {key.File}: {e.Message}");
+                    return null;
+                }
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication));
 
     private void SwapPrepared()
     {
         foreach (var entry in _loaded.Values)
         {
-            if (entry.IsSvg && _prepared.TryRemove((entry.File!, _scale), out var raster))
+            if (entry.IsSvg && _prepared.TryRemove((entry.File!, _scale), out var prepared) && prepared.Value is { } raster)
             {
                 var old = entry.Sprite.Texture;
                 entry.Sprite.Texture = _graphics.CreateTexture(raster.Image);
@@ -170,10 +179,9 @@ public sealed class SpriteLibrary : IDisposable
         {
             if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
-                if (!_prepared.TryRemove((file, _scale), out var raster))
-                {
-                    raster = _cache.GetOrRasterize(file, _scale, _rasterizer);
-                }
+                // Waits for a preparation already under way; otherwise reads it here.
+                var raster = Prepared(file, _scale).Value ?? _cache.GetOrRasterize(file, _scale, _rasterizer);
+                _prepared.TryRemove((file, _scale), out _);
 
                 var texture = _graphics.CreateTexture(raster.Image);
                 return new Entry(new Sprite(resourcePath, texture, raster.PixelWidth, raster.PixelHeight), file, true);

@@ -1,7 +1,10 @@
 using Core.Installers;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Hosting;
+using System.Globalization;
 using Scenes.StartScene;
+using Services.PlaySound.Enums;
+using Services.PlaySound.Services;
 
 namespace Core;
 
@@ -13,8 +16,12 @@ public static class GameStartup
 {
     public const string StartSceneName = "StartScene";
 
+    /// <summary>Folders of the art the first frame needs: the start scene and the two start-up windows.</summary>
+    public static readonly string[] StartUpArtFolders = { "Sources/StartScene", "Sources/Logotype", "Sources/Loading" };
+
     public static SceneHost Register(EngineLoop engine)
     {
+        PreloadStartUp(engine);
         ProjectObjects? objects = null;
         ProjectObjects Objects() => objects ??= new ProjectObjects(engine);
 
@@ -27,5 +34,23 @@ public static class GameStartup
         });
         host.Register(new StartSceneBuilder(engine, Objects));
         return host;
+    }
+
+    // Reads every clip and the start-up art on worker threads while the first scene is being put
+    // together, instead of one file after another on the main thread.
+    private static void PreloadStartUp(EngineLoop engine)
+    {
+        engine.Audio.Clips.Preload(System.Enum.GetValues<SoundLib>().Select(s => string.Format(CultureInfo.InvariantCulture, PlaySoundService.ClipPathFormat, s)));
+        var sprites = new List<string>();
+        foreach (var folder in StartUpArtFolders)
+        {
+            var full = Path.Combine(engine.Assets.Root, folder);
+            if (Directory.Exists(full))
+            {
+                sprites.AddRange(Directory.EnumerateFiles(full, "*.svg").Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f)));
+            }
+        }
+
+        _ = engine.Sprites.Preload(sprites, _ => { });
     }
 }

@@ -25,6 +25,25 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
+    public async Task Clips_preloaded_on_worker_threads_are_the_ones_later_loads_get_and_a_missing_one_is_told_once()
+    {
+        var paths = Enumerable.Range(0, 12).Select(i => $"Sources/Audio/Clip{i}").ToArray();
+        foreach (var path in paths)
+        {
+            WriteClip(path + ".wav", WavBytes.Pcm(new short[4000], rate: 22050));
+        }
+
+        var loading = _library.Preload(paths.Append("Sources/Audio/Missing"));
+        var meanwhile = _library.Load(paths[5]);
+        await loading;
+
+        Assert.Same(meanwhile, _library.Load(paths[5]));
+        Assert.All(paths, p => Assert.NotNull(_library.Load(p)));
+        Assert.Null(_library.Load("Sources/Audio/Missing"));
+        Assert.Single(_lines.Entries);
+    }
+
+    [Fact]
     public void A_clip_is_read_once_by_its_resource_path_and_named_after_it()
     {
         WriteClip("Sources/Audio/StarSound.wav", WavBytes.Pcm([1, 2, 3], rate: 22050));

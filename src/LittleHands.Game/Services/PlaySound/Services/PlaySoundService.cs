@@ -11,7 +11,7 @@ namespace Services.PlaySound.Services;
 /// <summary>
 /// Three channels from the bound audio sources, in binding order: effects, interface sounds, music.
 /// A new sound on a channel cuts the one it replaces; <see cref="SoundLib.Empty"/> stops the channel.
-/// Every clip is loaded once, here; a missing one plays as silence.
+/// Every clip is loaded once, starting here; a missing one plays as silence.
 /// </summary>
 public sealed class PlaySoundService : IPlaySound
 {
@@ -19,7 +19,7 @@ public sealed class PlaySoundService : IPlaySound
     public const float FadeSeconds = 0.5f;
     public const int ChannelCount = 3;
 
-    private readonly Dictionary<SoundLib, AudioClip?> _audioClips = new();
+    private readonly Dictionary<SoundLib, Lazy<AudioClip?>> _audioClips = new();
     private readonly Dictionary<AudioSource, Tween> _fades = new(ReferenceEqualityComparer.Instance);
     private readonly AudioSource _audioSource;
     private readonly AudioSource _audioUiSource;
@@ -43,25 +43,33 @@ public sealed class PlaySoundService : IPlaySound
         _tweens = tweens;
         _scheduler = scheduler;
 
-        var missing = new List<SoundLib>();
+        // Every clip starts loading now, on worker threads, so the first frame does not wait for
+        // seven megabytes of sound; a clip asked for before it is ready is waited for.
         foreach (var sound in System.Enum.GetValues<SoundLib>())
         {
-            var clip = clips.Load(string.Format(CultureInfo.InvariantCulture, ClipPathFormat, sound));
-            _audioClips[sound] = clip;
-            if (clip is null && sound != SoundLib.Empty)
-            {
-                missing.Add(sound);
-            }
+            var path = string.Format(CultureInfo.InvariantCulture, ClipPathFormat, sound);
+            _audioClips[sound] = new Lazy<AudioClip?>(() => clips.Load(path), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
-        if (missing.Count > 0)
+        _ = Task.Run(() =>
         {
-            log.Warning(nameof(PlaySoundService), $"{missing.Count} sounds play as silence: {string.Join(", ", missing)}");
-        }
+            var missing = new System.Collections.Concurrent.ConcurrentBag<SoundLib>();
+            Parallel.ForEach(_audioClips, pair =>
+            {
+                if (pair.Value.Value is null && pair.Key != SoundLib.Empty)
+                {
+                    missing.Add(pair.Key);
+                }
+            });
+            if (!missing.IsEmpty)
+            {
+                log.Warning(nameof(PlaySoundService), $"{missing.Count} sounds play as silence: {string.Join(", ", missing.Order())}");
+            }
+        });
     }
 
     /// <summary>The loaded clip of <paramref name="sound"/>; null when its file is missing.</summary>
-    public AudioClip? GetSound(SoundLib sound) => _audioClips.GetValueOrDefault(sound);
+    public AudioClip? GetSound(SoundLib sound) => _audioClips.TryGetValue(sound, out var clip) ? clip.Value : null;
 
     public void PlaySound(SoundLib value)
     {
