@@ -127,6 +127,7 @@ public sealed class SceneNavigator : ISceneNavigator, IDisposable
             yield return after;
             Forget(after);
 
+            _log.Info(LogSource, $"Scene '{sceneName}' is ready");
             ended = true;
             End();
         }
