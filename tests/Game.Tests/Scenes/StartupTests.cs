@@ -58,10 +58,22 @@ public sealed class StartupTests : IDisposable
         Assert.True(Project<SceneNavigator>().IsSceneLoading);
 
         _f.Host.Step(1.1);
-        Assert.Contains(_f.Host.LogLines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("MainMenu"));
+
+        // The menu's art is rasterised on worker threads, so its load takes real time.
+        var loadingSince = DateTime.UtcNow;
+        while (_f.Host.Scenes.ActiveSceneName != "MainMenu" && DateTime.UtcNow - loadingSince < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(5);
+            _f.Host.Frame();
+        }
+
+        Assert.Equal("MainMenu", _f.Host.Scenes.ActiveSceneName);
+        Assert.True(loading.LinkedEntity.Activity.Value);
+
+        _f.Host.Step(1.0);
+        Assert.DoesNotContain(_f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
         Assert.False(loading.LinkedEntity.Activity.Value);
         Assert.Equal(1, completions);
-        Assert.Equal(GameStartup.StartSceneName, _f.Host.Scenes.ActiveSceneName);
     }
 
     [Fact]
