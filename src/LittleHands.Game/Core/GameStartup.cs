@@ -33,6 +33,7 @@ public static class GameStartup
             return container;
         });
         host.Register(new StartSceneBuilder(engine, Objects));
+        host.Register(new Scenes.GameChoose.GameChooseBuilder(engine));
         return host;
     }
 
