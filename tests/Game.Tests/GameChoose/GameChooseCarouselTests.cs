@@ -61,6 +61,32 @@ public sealed class GameChooseCarouselTests : IDisposable
     }
 
     [Fact]
+    public void The_canvas_draws_with_the_shared_camera_and_its_own_stand_in_is_switched_off()
+    {
+        Assert.Same(_b.Camera, _b.View.Canvas.WorldCamera);
+        var standIn = _b.Find("Camera");
+        Assert.NotNull(standIn.GetComponent<LittleHands.Engine.Rendering.Camera>());
+        Assert.False(standIn.ActiveSelf);
+        Assert.True(_b.Camera.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Leaving_in_the_middle_of_a_step_ends_the_swing_quietly()
+    {
+        _b.Tap(_b.View.RightButton);
+        _b.Game.Host.Step(1.0);
+
+        _b.Game.Host.Scenes.LoadScene(GameFixture.Workbench);
+        _b.Game.Host.Frame();
+        var layers = new[] { _b.View.Earth, _b.View.Clouds, _b.View.Foreground, _b.View.MenuItems, _b.View.BackgroundCandy, _b.View.BackgroundMountain };
+        Assert.All(layers, l => Assert.Equal(0, _b.Game.Host.Engine.Tweens.Kill(l.Transform)));
+        _b.Game.Host.Step(4.0);
+
+        Assert.False(_b.View.Earth.Exists);
+        Assert.DoesNotContain(_b.Game.Host.LogLines.Entries, e => e.Level >= LittleHands.Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
     public void Left_from_the_puzzle_brings_the_shapes_to_the_front_and_everything_back_to_rest()
     {
         _b.Tap(_b.View.LeftButton);

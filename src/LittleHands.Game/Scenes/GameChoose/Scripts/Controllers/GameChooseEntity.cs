@@ -239,7 +239,7 @@ public sealed class GameChooseEntity : MVC.Controller.Entity, IInitializable, IF
 
     private void Rotate(SceneObject obj, float target, Action? completed)
     {
-        var tween = _tweens.DoLocalRotate(obj.Transform, target, StepSeconds, RotateMode.Fast).SetEase(Ease.InOutCubic).SetLink(obj);
+        var tween = _tweens.DoLocalRotate(obj.Transform, target, StepSeconds, RotateMode.Fast).SetEase(Ease.InOutCubic);
         if (completed is not null)
         {
             tween.OnComplete(completed);
