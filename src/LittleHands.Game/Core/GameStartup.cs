@@ -34,6 +34,7 @@ public static class GameStartup
         });
         host.Register(new StartSceneBuilder(engine, Objects));
         host.Register(new Scenes.MainMenu.MainMenuBuilder(engine, Objects));
+        host.Register(new Scenes.GameChoose.GameChooseBuilder(engine));
         return host;
     }
 
