@@ -8,38 +8,14 @@ namespace LittleHands.Engine.Physics;
 /// A pin: the connected body turns about the anchor, optionally driven by a motor and held between
 /// limits. Angles are counted from the pose when the joint was made, counter-clockwise positive.
 /// </summary>
-public sealed class HingeJoint2D : Joint2D
+public sealed class HingeJoint2D : MotorJoint2D
 {
-    private bool _useMotor;
-    private JointMotor2D _motor = new(0f, 10000f);
     private bool _useLimits;
     private JointAngleLimits2D _limits;
 
     public HingeJoint2D(PhysicsWorld2D world)
         : base(world)
     {
-    }
-
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            ApplySettings();
-        }
-    }
-
-    /// <summary>Setting a motor also switches it on.</summary>
-    public JointMotor2D Motor
-    {
-        get => _motor;
-        set
-        {
-            _motor = value;
-            _useMotor = true;
-            ApplySettings();
-        }
     }
 
     public bool UseLimits
@@ -83,9 +59,9 @@ public sealed class HingeJoint2D : Joint2D
             return;
         }
 
-        joint.MaxMotorTorque = _motor.MaxMotorTorque;
-        joint.MotorSpeed = MathHelper.ToRadians(_motor.MotorSpeed);
-        joint.MotorEnabled = _useMotor;
+        joint.MaxMotorTorque = Motor.MaxMotorTorque;
+        joint.MotorSpeed = MathHelper.ToRadians(Motor.MotorSpeed);
+        joint.MotorEnabled = UseMotor;
         joint.SetLimits(MathHelper.ToRadians(_limits.Min), MathHelper.ToRadians(_limits.Max));
         joint.LimitEnabled = _useLimits;
     }

@@ -10,11 +10,9 @@ namespace LittleHands.Engine.Physics;
 /// read and set every step; a positive speed turns the wheel counter-clockwise, so a car on the
 /// ground drives to the left.
 /// </summary>
-public sealed class WheelJoint2D : Joint2D
+public sealed class WheelJoint2D : MotorJoint2D
 {
     private JointSuspension2D _suspension = JointSuspension2D.Default;
-    private bool _useMotor;
-    private JointMotor2D _motor = new(0f, 10000f);
 
     public WheelJoint2D(PhysicsWorld2D world)
         : base(world)
@@ -36,28 +34,6 @@ public sealed class WheelJoint2D : Joint2D
             {
                 ApplySettings();
             }
-        }
-    }
-
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            ApplySettings();
-        }
-    }
-
-    /// <summary>Setting a motor also switches it on.</summary>
-    public JointMotor2D Motor
-    {
-        get => _motor;
-        set
-        {
-            _motor = value;
-            _useMotor = true;
-            ApplySettings();
         }
     }
 
@@ -87,8 +63,8 @@ public sealed class WheelJoint2D : Joint2D
 
         joint.Frequency = _suspension.Frequency;
         joint.DampingRatio = _suspension.DampingRatio;
-        joint.MaxMotorTorque = _motor.MaxMotorTorque;
-        joint.MotorSpeed = MathHelper.ToRadians(_motor.MotorSpeed);
-        joint.MotorEnabled = _useMotor;
+        joint.MaxMotorTorque = Motor.MaxMotorTorque;
+        joint.MotorSpeed = MathHelper.ToRadians(Motor.MotorSpeed);
+        joint.MotorEnabled = UseMotor;
     }
 }
