@@ -20,12 +20,13 @@ public sealed class PlayPathTests : IDisposable
             wait 2.4
             expect-visible LoadingScreen
             screenshot loading.png
-            wait 2.6
+            # Ready about 6 s in; a cold art cache (a fresh data folder) adds the menu's first drawing.
+            wait 4
             expect-scene MainMenu
             expect-log [SceneNavigator] Scene 'MainMenu' is ready
             screenshot menu.png
             tap StartButton
-            wait 3
+            wait 5
             expect-scene GameChoose
             screenshot choose.png
             tap RightButton
