@@ -85,7 +85,7 @@ public sealed class PlaySoundTests : IDisposable
     }
 
     [Fact]
-    public void Music_loops_and_a_request_for_the_music_already_playing_starts_it_again()
+    public void Music_loops_and_a_request_for_the_music_already_playing_lets_it_go_on_untouched()
     {
         Request(SoundLib.MainBackgroundMusic, SoundType.Background);
         _f.Host.Frame();
@@ -94,37 +94,68 @@ public sealed class PlaySoundTests : IDisposable
         Assert.True(_music.IsPlaying);
         Assert.InRange(_music.Time, 1.5f, 2.5f);
 
+        // The game choice asks again as it opens and once more a second later; the menu on each return.
+        for (var i = 0; i < 3; i++)
+        {
+            var before = _music.Time;
+            Request(SoundLib.MainBackgroundMusic, SoundType.Background);
+            _f.Host.Frame();
+            Assert.True(_music.IsPlaying);
+            Assert.True(_music.Time > before, $"at {_music.Time} s after {before} s");
+            Assert.Equal(1f, _music.Volume);
+            _f.Host.Step(1.0, frameTime: 0.05);
+        }
+
+        // After a stop the same music starts again from its first bar.
+        Request(SoundLib.Empty, SoundType.Background);
+        _f.Host.Frame();
         Request(SoundLib.MainBackgroundMusic, SoundType.Background);
         _f.Host.Frame();
-
         Assert.True(_music.IsPlaying);
         Assert.True(_music.Time < 0.05f, $"at {_music.Time} s");
     }
 
-    [Fact]
-    public void An_earlier_effects_end_cuts_a_later_effect_short_and_leaves_the_other_channels_alone()
+    public static readonly TheoryData<SoundLib, double, SoundLib> EffectAfterEffect = new()
     {
-        Request(SoundLib.StarSound, SoundType.Sound);
-        _f.Host.Frame();
-        var firstEnds = _effects.Clip!.LengthSeconds;
+        { SoundLib.MenuButtonClick, 0.2, SoundLib.LogoLetterSound },
+        { SoundLib.StarSound, 1.0, SoundLib.FinishSound },
+        { SoundLib.MenuButtonClick, 0.1, SoundLib.MenuButtonClick },
+        { SoundLib.StarSound, 0.5, SoundLib.Empty },
+    };
+
+    [Theory]
+    [MemberData(nameof(EffectAfterEffect))]
+    public void An_effect_plays_to_its_own_end_whatever_the_earlier_effects_timer_says(SoundLib first, double gap, SoundLib second)
+    {
         Request(SoundLib.MainBackgroundMusic, SoundType.Background);
-        _f.Host.Step(1.0);
-
-        Request(SoundLib.FinishSound, SoundType.Sound);
         _f.Host.Frame();
-        _f.Host.Step(firstEnds - 1.1);
-        Assert.Equal("FinishSound", _effects.Clip?.Name);
-        Assert.True(_effects.IsPlaying);
+        Request(first, SoundType.Sound);
+        _f.Host.Frame();
+        var firstLength = _effects.Clip!.LengthSeconds;
+        _f.Host.Step(gap);
 
-        _f.Host.Step(0.15);
+        // After an Empty the channel is quiet until a later effect, which the first's end must spare too.
+        var later = second == SoundLib.Empty ? SoundLib.AcceptMechanicPuzzle : second;
+        if (second == SoundLib.Empty)
+        {
+            Request(SoundLib.Empty, SoundType.Sound);
+            _f.Host.Frame();
+            Assert.False(_effects.IsPlaying);
+        }
+
+        Request(later, SoundType.Sound);
+        _f.Host.Frame();
+        var laterLength = _effects.Clip!.LengthSeconds;
+        Assert.True(laterLength > firstLength - gap, "the later effect must outlast the first's end");
+
+        _f.Host.Step(laterLength - 0.05);
+        Assert.Equal(later.ToString(), _effects.Clip?.Name);
+        Assert.True(_effects.IsPlaying, $"cut after {laterLength - 0.05} s of {laterLength} s");
+
+        _f.Host.Step(0.1);
         Assert.False(_effects.IsPlaying);
         Assert.Null(_effects.Clip);
         Assert.True(_music.IsPlaying);
-
-        // Its own end, later, finds a quiet channel and leaves a new effect playing until then.
-        Request(SoundLib.MenuButtonClick, SoundType.Sound);
-        _f.Host.Frame();
-        Assert.True(_effects.IsPlaying);
     }
 
     [Fact]

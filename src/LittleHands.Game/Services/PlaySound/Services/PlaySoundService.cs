@@ -10,7 +10,9 @@ namespace Services.PlaySound.Services;
 
 /// <summary>
 /// Three channels from the bound audio sources, in binding order: effects, interface sounds, music.
-/// A new sound on a channel cuts the one it replaces; <see cref="SoundLib.Empty"/> stops the channel.
+/// A new sound on a channel cuts the one it replaces, except that the music already playing goes on
+/// untouched when asked for again; <see cref="SoundLib.Empty"/> stops the channel. An effect ends
+/// after its own length; no earlier effect's end cuts it.
 /// Every clip is loaded once, starting here; a missing one plays as silence.
 /// </summary>
 public sealed class PlaySoundService : IPlaySound
@@ -26,6 +28,7 @@ public sealed class PlaySoundService : IPlaySound
     private readonly AudioSource _audioBackgroundSource;
     private readonly TweenRunner _tweens;
     private readonly FrameScheduler _scheduler;
+    private IDisposable? _effectEnd;
 
     public PlaySoundService(IReadOnlyList<AudioSource> sources, AudioClipLibrary clips, TweenRunner tweens, FrameScheduler scheduler, ILog log)
     {
@@ -73,16 +76,24 @@ public sealed class PlaySoundService : IPlaySound
 
     public void PlaySound(SoundLib value)
     {
+        // Each effect's end is its own: the timer of the one it replaces must not cut it.
+        _effectEnd?.Dispose();
+        _effectEnd = null;
         if (!Play(_audioSource, value))
         {
             return;
         }
 
-        // Cuts whatever the channel plays when it fires, a later effect included; a missing clip has no length to wait for.
+        // A missing clip has no length to wait for: the channel just plays silence.
         if (_audioSource.Clip is { } clip)
         {
-            Observable.Timer(TimeSpan.FromSeconds(clip.LengthSeconds), _scheduler).Subscribe(_ =>
+            _effectEnd = Observable.Timer(TimeSpan.FromSeconds(clip.LengthSeconds), _scheduler).Subscribe(_ =>
             {
+                if (!ReferenceEquals(_audioSource.Clip, clip))
+                {
+                    return;
+                }
+
                 _audioSource.Pause();
                 _audioSource.Clip = null;
             });
@@ -91,16 +102,24 @@ public sealed class PlaySoundService : IPlaySound
 
     public void PlayUiSound(SoundLib value) => Play(_audioUiSource, value);
 
-    public void PlayBackgroundSound(SoundLib value) => Play(_audioBackgroundSource, value, loop: true);
+    public void PlayBackgroundSound(SoundLib value) => Play(_audioBackgroundSource, value, isMusic: true);
 
     /// <returns>False when the request only stopped the channel.</returns>
-    private bool Play(AudioSource channel, SoundLib value, bool loop = false)
+    private bool Play(AudioSource channel, SoundLib value, bool isMusic = false)
     {
         if (value == SoundLib.Empty)
         {
             channel.Pause();
             channel.Clip = null;
             return false;
+        }
+
+        var clip = GetSound(value);
+
+        // Music asked for again, as each menu does when it opens, goes on where it is.
+        if (isMusic && clip is not null && ReferenceEquals(channel.Clip, clip) && channel.IsPlaying)
+        {
+            return true;
         }
 
         // The old sound is cut at once, so a fade-out of it would be heard by nobody; the fade-in
@@ -115,12 +134,12 @@ public sealed class PlaySoundService : IPlaySound
             channel.Pause();
         }
 
-        if (loop)
+        if (isMusic)
         {
             channel.Loop = true;
         }
 
-        channel.Clip = GetSound(value);
+        channel.Clip = clip;
         channel.Play();
         _fades[channel] = _tweens.DoFade(channel, 1f, FadeSeconds);
         return true;
