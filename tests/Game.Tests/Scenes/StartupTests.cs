@@ -2,9 +2,12 @@ using Base.Loading;
 using Base.Logotype;
 using Core;
 using Game.Tests.Support;
+using LittleHands.Engine.Animation;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Logging;
+using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
+using Microsoft.Xna.Framework;
 using Services.PlaySound.Enums;
 using Services.Scene.View;
 using Source;
@@ -74,6 +77,39 @@ public sealed class StartupTests : IDisposable
         Assert.DoesNotContain(_f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
         Assert.False(loading.LinkedEntity.Activity.Value);
         Assert.Equal(1, completions);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
+    public void A_logo_shorter_than_the_cover_fade_still_ends_the_start_up_once_the_cover_is_gone(float clipSeconds)
+    {
+        var window = _f.Host.Scenes.PersistentScene.CreateObject("ShortLogoScreen");
+        var logoObject = new SceneObject("Logo", window);
+        var clip = new AnimationClip(LogotypeScreenEntity.AnimationName, clipSeconds, false,
+            [new PartTimeline(PartTimeline.Self, scale: new Vector2Curve(new Vector2Key(0f, Vector2.One), new Vector2Key(clipSeconds, new Vector2(2f))))]);
+        var player = logoObject.AddComponent(new ClipPlayer(new ClipSet(clip), _f.Host.Log));
+        var cover = new SceneObject("BlackScreen", window);
+        cover.AddComponent(new Image(_f.Host.Graphics.White) { Color = Color.Black });
+        var view = window.AddComponent(new LogotypeScreenView(player, cover));
+        var logo = new LogotypeScreenEntity(view, window, Project<ISceneNavigator>(), _f.Host.Engine);
+        var completions = 0;
+        logo.OnAnimationComplete += () => completions++;
+
+        _f.Host.Step(LogotypeScreenEntity.StartDelaySeconds + clipSeconds + 0.05);
+        Assert.True(player.GetCurrent(0)!.IsComplete);
+        Assert.Equal(0, completions);
+
+        _f.Host.Step(LogotypeScreenEntity.CoverFadeSeconds - clipSeconds);
+        Assert.False(cover.ActiveSelf);
+        Assert.Equal(1, completions);
+        Assert.Equal(0f, player.TimeScale);
+        Assert.Equal(2f, logoObject.Transform.LocalScale.X, 3);
+        Assert.False(logo.LinkedEntity.Activity.Value);
+
+        _f.Host.Step(2);
+        Assert.Equal(1, completions);
+        logo.Dispose();
     }
 
     [Fact]

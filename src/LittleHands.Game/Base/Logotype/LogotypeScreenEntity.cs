@@ -14,8 +14,8 @@ namespace Base.Logotype;
 
 /// <summary>
 /// The logo window: shown at start-up; a second in, the logo dances and the black cover fades
-/// away; when the dance ends the logo freezes on its last pose, the start scene is told and the
-/// window hides. A run that starts in another scene never shows it.
+/// away; when the dance ends the logo freezes on its last pose, and once the cover is gone too the
+/// start scene is told and the window hides. A run that starts in another scene never shows it.
 /// </summary>
 public sealed class LogotypeScreenEntity : MVC.Controller.Entity, ILogotype
 {
@@ -25,6 +25,9 @@ public sealed class LogotypeScreenEntity : MVC.Controller.Entity, ILogotype
 
     private readonly LogotypeScreenView _view;
     private readonly TweenRunner _tweens;
+    private bool _danceDone;
+    private bool _coverGone;
+    private bool _finished;
 
     public LogotypeScreenEntity(LogotypeScreenView view, SceneObject viewObject, ISceneNavigator sceneNavigator, EngineLoop engine)
         : base(viewObject, true)
@@ -52,28 +55,44 @@ public sealed class LogotypeScreenEntity : MVC.Controller.Entity, ILogotype
 
     private void StartLogo()
     {
-        _view.LogoAnimation.SetAnimation(0, AnimationName, false);
+        // Watched from the first frame of the dance, so a dance shorter than the fade still ends.
+        var player = _view.LogoAnimation;
+        player.Complete += OnLogoComplete;
+        LinkedDisposable.Add(Disposable.Create(() => player.Complete -= OnLogoComplete));
+        player.SetAnimation(0, AnimationName, false);
         LinkedContext.ReplacePlaySound(SoundLib.LogoLetterSound, SoundType.Sound);
 
         var cover = _view.BlackScreen;
         var fade = _tweens.DoFade(cover.GetRequiredComponent<Image>(), 0f, CoverFadeSeconds).OnComplete(() =>
         {
             cover.SetActive(false);
-            WatchLogo();
+            _coverGone = true;
+            FinishWhenBothDone();
         });
         LinkedDisposable.Add(fade);
     }
 
-    private void WatchLogo()
-    {
-        var player = _view.LogoAnimation;
-        player.Complete += OnLogoComplete;
-        LinkedDisposable.Add(Disposable.Create(() => player.Complete -= OnLogoComplete));
-    }
-
     private void OnLogoComplete(TrackEntry entry)
     {
+        if (_danceDone)
+        {
+            return;
+        }
+
         _view.LogoAnimation.TimeScale = 0f;
+        _danceDone = true;
+        FinishWhenBothDone();
+    }
+
+    // The start-up goes on once the dance has ended and the cover is gone, whichever comes last.
+    private void FinishWhenBothDone()
+    {
+        if (!_danceDone || !_coverGone || _finished)
+        {
+            return;
+        }
+
+        _finished = true;
         OnAnimationComplete?.Invoke();
         LinkedEntity.ReplaceActivity(false);
     }
