@@ -1,24 +1,25 @@
 using LittleHands.Engine.Animation;
+using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
 using Microsoft.Xna.Framework;
+using UserInterface.Button.Views;
 
-namespace Engine.Tests.Animation;
+namespace Game.Tests.Buttons;
 
-public sealed class ButtonPoseAnimatorTests : IDisposable
+/// <summary>The button animator on its own, stepped by hand.</summary>
+public sealed class ButtonPoseAnimatorTests
 {
     private const float Frame = 1f / 60f;
-    private readonly HeadlessFixture _f = new();
+    private readonly MemoryLogSink _logLines = new();
     private readonly SceneObject _button;
     private readonly Animator _animator;
 
     public ButtonPoseAnimatorTests()
     {
-        _button = _f.Scene.CreateObject("SpeedButton");
+        _button = new SceneObject("SpeedButton");
         _button.Transform.LocalScale = new Vector3(2, 2, 1);
-        _animator = new ButtonPoseAnimator().AddTo(_button, _f.Host.Log);
+        _animator = new ButtonPoseAnimator().AddTo(_button, new Log(_logLines));
     }
-
-    public void Dispose() => _f.Dispose();
 
     private float Scale => _button.Transform.LocalScale.X / 2f;
 
@@ -99,8 +100,8 @@ public sealed class ButtonPoseAnimatorTests : IDisposable
         _animator.SetBool("Clicked", true);
         _animator.SetTrigger("Jump");
         Assert.False(_animator.GetBool("Jump"));
-        Assert.True(_f.Host.LogLines.Contains("'SpeedButton' has no trigger parameter 'Jump'"));
-        Assert.True(_f.Host.LogLines.Contains("'SpeedButton' has no bool parameter 'Clicked'"));
+        Assert.True(_logLines.Contains("'SpeedButton' has no trigger parameter 'Jump'"));
+        Assert.True(_logLines.Contains("'SpeedButton' has no bool parameter 'Clicked'"));
     }
 
     [Fact]

@@ -1,11 +1,12 @@
+using LittleHands.Engine.Animation;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
 using Microsoft.Xna.Framework;
 
-namespace LittleHands.Engine.Animation;
+namespace UserInterface.Button.Views;
 
 /// <summary>
-/// The animator every game button shares: "Idle"; "Active" (bigger, gently breathing) while the
+/// The animator state machine of the game's buttons (put on a button by <see cref="ButtonPose.AddTo"/>): "Idle"; "Active" (bigger, gently breathing) while the
 /// "Active" bool is true; "Pressed" (a squash and a spring back with a small overshoot) played once
 /// on the "Clicked" trigger, after which the bool decides where it goes.
 /// </summary>
