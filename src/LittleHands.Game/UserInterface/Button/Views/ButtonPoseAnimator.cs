@@ -6,9 +6,10 @@ using Microsoft.Xna.Framework;
 namespace UserInterface.Button.Views;
 
 /// <summary>
-/// The animator state machine of the game's buttons (put on a button by <see cref="ButtonPose.AddTo"/>): "Idle"; "Active" (bigger, gently breathing) while the
-/// "Active" bool is true; "Pressed" (a squash and a spring back with a small overshoot) played once
-/// on the "Clicked" trigger, after which the bool decides where it goes.
+/// The animator of the game's buttons, put on a button by <see cref="ButtonPose.AddTo"/>: "Idle";
+/// "Active" (bigger, gently breathing) while the "Active" bool is true; "Pressed" (a squash and a
+/// spring back with a small overshoot) played once on the "Clicked" trigger, after which the bool
+/// decides where it goes.
 /// </summary>
 public sealed class ButtonPoseAnimator
 {
