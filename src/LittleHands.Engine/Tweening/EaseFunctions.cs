@@ -1,6 +1,9 @@
 namespace LittleHands.Engine.Tweening;
 
-/// <summary>The easing curves as pure functions of t in 0..1; every curve gives exactly 0 at 0 and 1 at 1.</summary>
+/// <summary>
+/// The easing curves as pure functions of t in 0..1, for tweens and clip keys alike; every curve
+/// gives exactly 0 at 0 and 1 at 1.
+/// </summary>
 public static class EaseFunctions
 {
     private const float BackOvershoot = 1.70158f;

@@ -1,3 +1,4 @@
+using LittleHands.Engine.Animation;
 using LittleHands.Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -61,4 +62,42 @@ public sealed class EaseFunctionsTests
     [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
     public void Curves_are_right_away_from_the_midpoint_too(Ease ease, float t, float expected) =>
         Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 4);
+
+    public static TheoryData<Ease> EveryEase => new(Enum.GetValues<Ease>());
+
+    /// <summary>
+    /// A tween of 0 to 1 over a second and a clip key of the same ease, named in a clip file as an
+    /// animator writes it, trace one curve.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryEase))]
+    public void A_clip_key_and_a_tween_with_the_same_ease_trace_the_same_curve(Ease ease)
+    {
+        var name = char.ToLowerInvariant(ease.ToString()[0]) + ease.ToString()[1..];
+        var json = $$"""
+            { "clips": [ { "name": "a", "duration": 1, "parts": { ".": { "alpha": [
+                { "time": 0, "value": 0, "ease": "{{name}}" }, { "time": 1, "value": 1 } ] } } } ] }
+            """;
+        var curve = new ClipLoader().Parse(json, "Ease.clips.json").Get("a").Timelines[0].Alpha!;
+        var f = new TweenFixture();
+        f.TweenValue(1f, 1f).SetEase(ease);
+
+        for (var step = 1; step <= 20; step++)
+        {
+            f.Run(0.05, frame: 0.05f);
+            var t = step * 0.05f;
+            Assert.Equal(f.Value, curve.Sample(t), 5);
+        }
+
+        Assert.Equal(0f, curve.Sample(0f));
+        Assert.Equal(1f, curve.Sample(1f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.999f, 0f)]
+    [InlineData(1f, 1f)]
+    public void A_step_key_holds_its_value_until_the_next_key(float t, float expected) =>
+        Assert.Equal(expected, Easing.Apply(KeyEase.Step, t));
 }
