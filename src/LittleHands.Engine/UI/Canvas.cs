@@ -46,7 +46,8 @@ public sealed class Canvas : Component, ILateFrameUpdate
 
     public RectTransform RectTransform { get; private set; } = null!;
 
-    internal ILog Log { get; }
+    /// <summary>The game's log, for whatever on this canvas has something to report.</summary>
+    public ILog Log { get; }
 
     /// <summary>The camera that draws this canvas now.</summary>
     public Camera? EffectiveCamera

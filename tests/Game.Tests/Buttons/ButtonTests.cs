@@ -155,27 +155,31 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(2, _b.ClickRequests);
     }
 
-    public static readonly TheoryData<string, string[]> ViewsWithoutButton = new()
+    public static readonly TheoryData<string, string[], bool> ViewsWithoutButton = new()
     {
-        { nameof(ButtonView), ["ButtonView"] },
-        { nameof(SpeedButtonView), ["ButtonView", "SpeedButtonView"] },
-        { nameof(RainButtonView), ["ButtonView", "RainButtonView"] },
-        { nameof(DayNightButtonView), ["ButtonView", "DayNightButtonView"] },
-        { nameof(FunctionButtonView), ["ButtonView", "FunctionButtonView"] },
+        { nameof(ButtonView), ["ButtonView"], true },
+        { nameof(ButtonView), ["ButtonView"], false },
+        { nameof(SpeedButtonView), ["ButtonView", "SpeedButtonView"], true },
+        { nameof(SpeedButtonView), ["ButtonView", "SpeedButtonView"], false },
+        { nameof(RainButtonView), ["ButtonView", "RainButtonView"], false },
+        { nameof(DayNightButtonView), ["ButtonView", "DayNightButtonView"], false },
+        { nameof(FunctionButtonView), ["ButtonView", "FunctionButtonView"], false },
     };
 
+    /// <summary>Without a log of its own a view reports to the game's log through its canvas.</summary>
     [Theory]
     [MemberData(nameof(ViewsWithoutButton))]
-    public void An_object_without_a_button_is_reported_by_each_class_and_the_view_is_still_shown(string kind, string[] sources)
+    public void An_object_without_a_button_is_reported_by_each_class_and_the_view_is_still_shown(string kind, string[] sources, bool givenLog)
     {
         var obj = _b.AddButton("Picture", 0, withButton: false);
+        var log = givenLog ? Log : null;
         ButtonView view = kind switch
         {
-            nameof(SpeedButtonView) => new SpeedButtonView(obj, null, null, false, false, Log),
-            nameof(RainButtonView) => new RainButtonView(obj, null, null, false, false, Log),
-            nameof(DayNightButtonView) => new DayNightButtonView(obj, null, null, false, false, Log),
-            nameof(FunctionButtonView) => new FunctionButtonView(obj, null, null, false, false, Log),
-            _ => new ButtonView(obj, null, null, false, false, Log),
+            nameof(SpeedButtonView) => new SpeedButtonView(obj, null, null, false, false, log),
+            nameof(RainButtonView) => new RainButtonView(obj, null, null, false, false, log),
+            nameof(DayNightButtonView) => new DayNightButtonView(obj, null, null, false, false, log),
+            nameof(FunctionButtonView) => new FunctionButtonView(obj, null, null, false, false, log),
+            _ => new ButtonView(obj, null, null, false, false, log),
         };
         _b.Game.Host.Frame();
 
@@ -184,6 +188,26 @@ public sealed class ButtonTests : IDisposable
         Assert.True(view.LinkedEntity.Activity.Value);
         Assert.True(view.LinkedEntity.IsReleasable);
         Assert.True(obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shared_pose_given_no_log_reports_to_the_game_log_through_its_canvas()
+    {
+        var obj = _b.AddButton("Posed", 0);
+
+        ButtonPose.AddTo(obj).SetTrigger("Jump");
+
+        Assert.True(_b.Game.Host.LogLines.Contains("'Posed' has no trigger parameter 'Jump'"));
+    }
+
+    [Fact]
+    public void An_object_on_no_canvas_with_no_log_to_report_its_missing_button_is_refused()
+    {
+        var obj = _b.Game.Host.Scenes.ActiveScene!.CreateObject("Loose");
+
+        var error = Assert.Throws<InvalidOperationException>(() => new ButtonView(obj, null, null, false, false));
+
+        Assert.Contains("Не найден компонент кнопки в Loose", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

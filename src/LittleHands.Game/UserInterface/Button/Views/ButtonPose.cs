@@ -19,6 +19,6 @@ public static class ButtonPose
             button.PressedScale = 1f;
         }
 
-        return new ButtonPoseAnimator().AddTo(buttonObject, log);
+        return new ButtonPoseAnimator().AddTo(buttonObject, log ?? ButtonView.LogOf(buttonObject));
     }
 }

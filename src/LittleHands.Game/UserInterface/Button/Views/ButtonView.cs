@@ -2,6 +2,7 @@ using LittleHands.Engine.Animation;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
+using LittleHands.Engine.UI;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace UserInterface.Button.Views;
@@ -18,11 +19,14 @@ public class ButtonView : MVC.Controller.Entity
     public const string AnimatorTriggerName = "Clicked";
 
     /// <param name="gameObject">The object that carries the engine's button.</param>
-    /// <param name="log">Where a missing button is reported.</param>
+    /// <param name="log">
+    /// Where a missing button is reported; a container fills it with the game's log. Without one the
+    /// game's log is reached through the canvas the object stands on.
+    /// </param>
     public ButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
         : base(gameObject, false)
     {
-        Log = log;
+        Log = log ?? LogOf(gameObject);
         LinkedEntity.ReplaceActivity(true);
         AddTapHandler(nameof(ButtonView), () => LinkedEntity.IsButtonClicked = true);
 
@@ -47,7 +51,11 @@ public class ButtonView : MVC.Controller.Entity
         }
     }
 
+    /// <summary>Null only for an object on no canvas that was given no log.</summary>
     protected ILog? Log { get; }
+
+    /// <summary>The game's log as the canvas under <paramref name="obj"/> has it; null off every canvas.</summary>
+    internal static ILog? LogOf(SceneObject obj) => obj.GetComponentInParent<Canvas>()?.Log;
 
     /// <summary>Runs <paramref name="onTap"/> on every click of the object's button, for as long as this view lives.</summary>
     /// <param name="logSource">The class named when the object has no button.</param>
@@ -56,7 +64,15 @@ public class ButtonView : MVC.Controller.Entity
         var obj = LinkedObject!;
         if (obj.GetComponent<UiButton>() is not { } button)
         {
-            Log?.Error(logSource, "Не найден компонент кнопки в " + obj.Name);
+            var message = "Не найден компонент кнопки в " + obj.Name;
+
+            // Off every canvas it cannot be a button at all, and there is no log to say so: a mistake in the code.
+            if (Log is null)
+            {
+                throw new InvalidOperationException($"[{logSource}] {message}: the object is on no canvas and the view was given no log.");
+            }
+
+            Log.Error(logSource, message);
             return;
         }
 
