@@ -143,8 +143,19 @@ uninstall() {
     fi
   fi
   [ -n "$root" ] || refresh_caches
-  echo "install.sh: LittleHands is uninstalled; saved pictures and settings stay in the game's data folder"
+  echo "install.sh: LittleHands is uninstalled; saved pictures and settings stay in $(game_data_folder)"
   return "$status"
+}
+
+# Where the game itself keeps its data, whatever the install prefix: it follows the user's XDG_DATA_HOME.
+game_data_folder() {
+  if [ -n "${XDG_DATA_HOME:-}" ] && absolute "$XDG_DATA_HOME" >/dev/null; then
+    printf '%s/LittleHands' "${XDG_DATA_HOME%/}"
+  elif [ -n "${HOME:-}" ]; then
+    printf '%s/.local/share/LittleHands' "${HOME%/}"
+  else
+    printf "the game's data folder"
+  fi
 }
 
 refresh_caches() {
