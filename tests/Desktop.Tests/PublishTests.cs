@@ -29,8 +29,9 @@ public sealed class PublishTests : IDisposable
     public async Task Published_build_carries_only_this_machine_files_and_starts_from_its_installed_menu_entry()
     {
         var dist = Path.Combine(_root, "dist");
+        // No build nodes are left waiting after the test.
         var publish = await ShellScript.RunAsync("bash", new[] { ShellScript.Tool("publish.sh"), "--out", dist },
-            new Dictionary<string, string?>(), _root, _publishTimeout);
+            new Dictionary<string, string?> { ["MSBUILDDISABLENODEREUSE"] = "1" }, _root, _publishTimeout);
         Assert.True(publish.ExitCode == 0, publish.ToString());
 
         var name = $"LittleHands-linux-{Host.Arch}";
