@@ -123,7 +123,7 @@ public sealed class AtomicFileTests : IDisposable
 
         var entry = Assert.Single(_sink.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
-        Assert.StartsWith("[AtomicFile] Could not read prefs.json: ", entry.Text);
+        Assert.Equal("[AtomicFile] Could not read prefs.json: is a folder, not a file", entry.Text);
     }
 
     [Fact]
