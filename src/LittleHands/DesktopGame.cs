@@ -162,7 +162,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
                 var error = SaveScreenshot(file);
                 if (error is not null)
                 {
-                    _log.Error(Source, $"Screenshot '{file}' failed: {error}");
+                    _log.Error(Source, $"Screenshot '{LogText.Clip(file)}' failed: {LogText.Clip(error)}");
                     ExitCode = ExitCode == 0 ? Program.ExitCrashed : ExitCode;
                 }
             }

@@ -6,7 +6,7 @@ public sealed class CommandLineTests : IDisposable
     private const int ExitUsage = 2;
     private const string UsageHeading = "Usage: LittleHands";
 
-    private static readonly string[] _switches = { "--data-dir", "--scene", "--exit-after", "--screenshot", "--play", "--mute", "--help" };
+    private static readonly string[] _switches = { "--data-dir", "--scene", "--exit-after", "--screenshot", "--play", "--window", "--mute", "--help" };
 
     private readonly GameProcess _game = new();
 
@@ -82,6 +82,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.EndsWith("; this run keeps no log file and no settings (warning)", notice);
         Assert.Contains("[DesktopGame] First frame drawn", run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [Fact]
+    public async Task Window_switch_opens_a_portrait_window()
+    {
+        var run = await _game.RunWindowedAsync("--window", "720x1280", "--scene", "MainMenu", "--exit-after", "0.5", "--screenshot", "portrait.png");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Screenshot.Load(_game.InWork("portrait.png"));
+        Assert.Equal((720, 1280), (shot.Width, shot.Height));
     }
 
     private static int CommandLineUsageLength => 2000;

@@ -48,6 +48,12 @@ public sealed class AtomicFile
             throw new ArgumentException($"'{path}' is not a file path.", nameof(path));
         }
 
+        if (Directory.Exists(target))
+        {
+            // The rename would only say "access denied".
+            throw new RefusedFileException(path, RegularFile.FolderReason);
+        }
+
         Directory.CreateDirectory(folder);
         DeleteStaleTempFiles(folder, name);
 

@@ -129,7 +129,7 @@ public sealed class Preferences : IPreferences
                 if (!_saveFailing)
                 {
                     _saveFailing = true;
-                    _log.Error(Source, $"Could not save {_fileName}: {Describe(e)}; settings are kept for this run only");
+                    _log.Error(Source, $"Could not save {_fileName}: {LogText.Clip(e.Message)}; settings are kept for this run only");
                 }
 
                 return false;
@@ -209,10 +209,6 @@ public sealed class Preferences : IPreferences
             }
         }
     }
-
-    // A folder in the file's place shows up as "access denied" from the rename.
-    private string Describe(Exception e) =>
-        Directory.Exists(_filePath) ? RegularFile.FolderReason : LogText.Clip(e.Message);
 
     private static bool TryReadEntry(JsonElement entry, out object value)
     {
