@@ -24,6 +24,9 @@ public sealed class Preferences : IPreferences
     /// <summary>A settings file larger than this is not ours and is treated as absent.</summary>
     public const long MaxFileBytes = RegularFile.OneMebibyte;
 
+    // A damaged file can hold thousands of bad entries; a few names say enough.
+    private const int MaxSkipWarnings = 5;
+
     private readonly string _filePath;
     private readonly string _fileName;
     private readonly ILog _log;
@@ -196,16 +199,22 @@ public sealed class Preferences : IPreferences
                 return;
             }
 
+            var skipped = 0;
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (TryReadEntry(property.Value, out var value))
                 {
                     _values[property.Name] = value;
                 }
-                else
+                else if (++skipped <= MaxSkipWarnings)
                 {
                     _log.Warning(Source, $"Skipped the malformed entry \"{LogText.Clip(property.Name)}\" in {_fileName}");
                 }
+            }
+
+            if (skipped > MaxSkipWarnings)
+            {
+                _log.Warning(Source, $"Skipped {skipped - MaxSkipWarnings} more malformed entries in {_fileName}");
             }
         }
     }

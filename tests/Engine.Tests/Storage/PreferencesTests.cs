@@ -168,6 +168,21 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Thousands_of_malformed_entries_are_named_a_few_times_then_counted()
+    {
+        var entries = Enumerable.Range(0, 5000).Select(i => $"\"bad{i}\": 1").Prepend($"\"{new string('k', 100_000)}\": 2");
+        File.WriteAllText(_path, "{" + string.Join(",", entries) + ", \"playCount\": { \"type\": \"int\", \"value\": 4 } }");
+
+        var prefs = Open();
+
+        Assert.Equal(4, prefs.GetInt("playCount"));
+        Assert.Equal(6, _sink.Entries.Count);
+        Assert.Equal("[Preferences] Skipped 4996 more malformed entries in prefs.json", _sink.Entries[^1].Text);
+        Assert.Contains("kkkk… (100000 characters)", _sink.Entries[0].Text);
+        Assert.All(_sink.Entries, e => Assert.True(e.Text.Length < 300, $"a line of {e.Text.Length} characters"));
+    }
+
+    [Fact]
     public void A_failed_save_is_logged_not_thrown_and_retried_later()
     {
         // A file where the preferences' folder should be makes every write fail.
