@@ -56,8 +56,8 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         _startup = startup;
         _deviceManager = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
+            PreferredBackBufferWidth = options.WindowWidth ?? StartWidth,
+            PreferredBackBufferHeight = options.WindowHeight ?? StartHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
@@ -79,7 +79,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         Deactivated += (_, _) => CancelHeldPointers();
         var refresh = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _minFrameSeconds = 1.0 / 120.0;
-        _log.Info(Source, $"Display {refresh.Width}x{refresh.Height}, window {StartWidth}x{StartHeight}");
+        _log.Info(Source, $"Display {refresh.Width}x{refresh.Height}, window {_deviceManager.PreferredBackBufferWidth}x{_deviceManager.PreferredBackBufferHeight}");
 
         _graphics = new MonoGameGraphics(GraphicsDevice);
         var pp = GraphicsDevice.PresentationParameters;
@@ -162,7 +162,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
                 var error = SaveScreenshot(file);
                 if (error is not null)
                 {
-                    _log.Error(Source, $"Screenshot '{file}' failed: {error}");
+                    _log.Error(Source, $"Screenshot '{LogText.Clip(file)}' failed: {LogText.Clip(error)}");
                     ExitCode = ExitCode == 0 ? Program.ExitCrashed : ExitCode;
                 }
             }

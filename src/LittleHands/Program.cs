@@ -2,6 +2,7 @@ using LittleHands.Engine.Automation;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Storage;
+using Core;
 
 namespace LittleHands;
 
@@ -17,10 +18,7 @@ public static class Program
         var parsed = CommandLineOptions.Parse(args);
         if (!parsed.IsSuccess)
         {
-            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.Write(CommandLineOptions.Usage);
-            return ExitUsage;
+            return UsageError(parsed.Error);
         }
 
         var options = parsed.Options;
@@ -28,6 +26,11 @@ public static class Program
         {
             Console.Out.Write(CommandLineOptions.Usage);
             return 0;
+        }
+
+        if (options.Scene is { } scene && !GameStartup.SceneNames.Contains(scene, StringComparer.Ordinal))
+        {
+            return UsageError($"there is no scene '{LogText.Clip(scene)}' for '--scene'; the scenes are {string.Join(", ", GameStartup.SceneNames)}");
         }
 
         // Fingers come in as their own pointers; without this SDL would also turn them into mouse clicks.
@@ -42,22 +45,14 @@ public static class Program
         {
             data = new DataFolder(Path.GetFullPath(options.DataDir ?? DataFolder.ResolveDefault()));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: cannot use the data folder: {e.Message}");
+            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: cannot use the data folder: {LogText.Clip(e.Message)}");
             return ExitUsage;
         }
 
-        FileLogSink? fileLog = null;
-        try
-        {
-            fileLog = new FileLogSink(data.GetPath("Logs"));
-            log.AddSink(fileLog);
-        }
-        catch (IOException e)
-        {
-            log.Warning("Program", $"No log file this run: {e.Message}");
-        }
+        // The log file and the stored settings are conveniences: without them the game still plays.
+        var fileLog = OpenLogFile(data, log);
 
         Script? script = null;
         if (options.PlayScript is { } scriptPath)
@@ -90,6 +85,37 @@ public static class Program
         finally
         {
             fileLog?.Dispose();
+        }
+    }
+
+    private static int UsageError(string error)
+    {
+        Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {error}");
+        Console.Error.WriteLine();
+        Console.Error.Write(CommandLineOptions.Usage);
+        return ExitUsage;
+    }
+
+    private static FileLogSink? OpenLogFile(DataFolder data, Log log)
+    {
+        if (data.Problem is { } problem)
+        {
+            log.Warning("Program", $"Cannot use the data folder {LogText.Clip(data.Root)}: {LogText.Clip(problem.TrimEnd('.'))}; this run keeps no log file and no settings");
+            return null;
+        }
+
+        try
+        {
+            var sink = new FileLogSink(
+                data.GetPath("Logs"),
+                stopped: reason => log.Warning(nameof(FileLogSink), $"The log file stopped here: {LogText.Clip(reason)}; standard error still gets every line"));
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (IOException e)
+        {
+            log.Warning("Program", $"No log file this run: {LogText.Clip(e.Message)}");
+            return null;
         }
     }
 }

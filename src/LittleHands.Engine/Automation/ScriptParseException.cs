@@ -1,3 +1,5 @@
+using LittleHands.Engine.Logging;
+
 namespace LittleHands.Engine.Automation;
 
 /// <summary>A script that cannot be run as written. The message reads "source:line: reason".</summary>
@@ -18,6 +20,9 @@ public sealed class ScriptParseException : Exception
 
     public string Reason { get; }
 
-    private static string Format(string sourceName, int lineNumber, string reason) =>
-        lineNumber > 0 ? $"{sourceName}:{lineNumber}: {reason}" : $"{sourceName}: {reason}";
+    private static string Format(string sourceName, int lineNumber, string reason)
+    {
+        var source = LogText.Clip(sourceName);
+        return lineNumber > 0 ? $"{source}:{lineNumber}: {reason}" : $"{source}: {reason}";
+    }
 }

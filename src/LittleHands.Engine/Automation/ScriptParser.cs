@@ -1,5 +1,7 @@
 using System.Text;
 using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Logging;
+using LittleHands.Engine.Storage;
 
 namespace LittleHands.Engine.Automation;
 
@@ -11,6 +13,11 @@ public static class ScriptParser
 {
     private const string NameHint = "expected an object name or a path like WinScreen/NextButton";
 
+    /// <summary>Scripts are a few hundred lines; anything near this size is not a script.</summary>
+    public const long MaxFileBytes = RegularFile.OneMebibyte;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static Script ParseFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -19,19 +26,22 @@ public static class ScriptParser
             throw new ScriptParseException(path, 0, "no script file was named");
         }
 
-        if (Directory.Exists(path))
-        {
-            throw new ScriptParseException(path, 0, "is a folder, not a script file");
-        }
-
         string text;
         try
         {
-            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
+            text = StrictUtf8.GetString(RegularFile.ReadAll(path, MaxFileBytes));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ScriptParseException(path, 0, "script file not found", e);
+        }
+        catch (RefusedFileException e) when (e.Reason == RegularFile.FolderReason)
+        {
+            throw new ScriptParseException(path, 0, "is a folder, not a script file", e);
+        }
+        catch (RefusedFileException e)
+        {
+            throw new ScriptParseException(path, 0, e.Reason, e);
         }
         catch (DecoderFallbackException e)
         {
@@ -39,7 +49,7 @@ public static class ScriptParser
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptParseException(path, 0, "cannot read script file: " + e.Message, e);
+            throw new ScriptParseException(path, 0, "cannot read script file: " + LogText.Clip(e.Message), e);
         }
 
         return Parse(text, path);
@@ -84,7 +94,7 @@ public static class ScriptParser
                 Expect(args, "SECONDS");
                 if (!SecondsText.TryParse(args[0], out var seconds))
                 {
-                    throw Error($"bad number '{args[0]}' for 'wait': expected seconds of zero or more, like 1 or 0.5");
+                    throw Error($"bad number '{LogText.Clip(args[0])}' for 'wait': expected seconds of zero or more, like 1 or 0.5");
                 }
 
                 return new WaitCommand(line, seconds);
@@ -112,7 +122,7 @@ public static class ScriptParser
                 Expect(args, "NAME");
                 if (!SceneNameRule.IsValid(args[0]))
                 {
-                    throw Error($"bad scene name '{args[0]}' for 'expect-scene': {SceneNameRule.Rule}");
+                    throw Error($"bad scene name '{LogText.Clip(args[0])}' for 'expect-scene': {SceneNameRule.Rule}");
                 }
 
                 return new ExpectSceneCommand(line, args[0]);
@@ -127,7 +137,7 @@ public static class ScriptParser
 
                 return new ExpectLogCommand(line, rest);
             default:
-                throw Error($"unknown command '{verb}'");
+                throw Error($"unknown command '{LogText.Clip(verb)}'");
         }
 
         void Expect(string[] actual, params string[] names)
@@ -150,7 +160,7 @@ public static class ScriptParser
         {
             if (token.Split('/').Any(segment => segment.Length == 0) || token.Any(char.IsControl))
             {
-                throw Error($"bad name '{token}' for '{verb}': {NameHint}");
+                throw Error($"bad name '{LogText.Clip(token)}' for '{verb}': {NameHint}");
             }
 
             return token;

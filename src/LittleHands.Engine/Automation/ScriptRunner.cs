@@ -51,13 +51,13 @@ public sealed class ScriptRunner
             if (!_steps.MoveNext())
             {
                 Outcome = ScriptOutcome.Passed;
-                _engine.Log.Info(nameof(ScriptRunner), $"{_script.SourceName}: all {_script.Commands.Count} commands done");
+                _engine.Log.Info(nameof(ScriptRunner), $"{LogText.Clip(_script.SourceName)}: all {_script.Commands.Count} commands done");
             }
         }
         catch (ScriptFailure failure)
         {
             Outcome = ScriptOutcome.Failed;
-            Failure = $"{_script.SourceName}:{failure.Line}: {failure.Message}";
+            Failure = $"{LogText.Clip(_script.SourceName)}:{failure.Line}: {failure.Message}";
             _engine.Log.Error(nameof(ScriptRunner), Failure);
         }
     }
@@ -146,7 +146,7 @@ public sealed class ScriptRunner
 
                 if (error is not null)
                 {
-                    throw new ScriptFailure(command.LineNumber, $"screenshot '{shot.File}' failed: {error}");
+                    throw new ScriptFailure(command.LineNumber, $"screenshot '{LogText.Clip(shot.File)}' failed: {LogText.Clip(error)}");
                 }
 
                 break;
@@ -155,7 +155,7 @@ public sealed class ScriptRunner
                 var active = _engine.Scenes.ActiveSceneName;
                 if (active != scene.Scene)
                 {
-                    throw new ScriptFailure(command.LineNumber, $"expected scene '{scene.Scene}' but the active scene is '{active}'");
+                    throw new ScriptFailure(command.LineNumber, $"expected scene '{LogText.Clip(scene.Scene)}' but the active scene is '{LogText.Clip(active)}'");
                 }
 
                 break;
@@ -165,7 +165,7 @@ public sealed class ScriptRunner
                 var why = _locator.WhyNotVisible(obj);
                 if (why is not null)
                 {
-                    throw new ScriptFailure(command.LineNumber, $"expected '{visible.Target}' to be visible, but {why}");
+                    throw new ScriptFailure(command.LineNumber, $"expected '{LogText.Clip(visible.Target)}' to be visible, but {why}");
                 }
 
                 break;
@@ -173,7 +173,7 @@ public sealed class ScriptRunner
             case ExpectLogCommand log:
                 if (!_logLines.Contains(log.Text))
                 {
-                    throw new ScriptFailure(command.LineNumber, $"no log line contains '{log.Text}'");
+                    throw new ScriptFailure(command.LineNumber, $"no log line contains '{LogText.Clip(log.Text)}'");
                 }
 
                 break;
@@ -188,10 +188,10 @@ public sealed class ScriptRunner
         var obj = _locator.Find(target) ?? throw NotFound(target, line);
         if (!obj.ActiveInHierarchy)
         {
-            throw new ScriptFailure(line, $"'{target}' is not active, so it cannot be touched");
+            throw new ScriptFailure(line, $"'{LogText.Clip(target)}' is not active, so it cannot be touched");
         }
 
-        return _locator.ScreenCenter(obj) ?? throw new ScriptFailure(line, $"no camera shows '{target}'");
+        return _locator.ScreenCenter(obj) ?? throw new ScriptFailure(line, $"no camera shows '{LogText.Clip(target)}'");
     }
 
     private void Inject(PointerEventKind kind, Vector2 screen)
@@ -203,7 +203,7 @@ public sealed class ScriptRunner
     private ScriptFailure NotFound(string target, int line)
     {
         var scenes = string.Join(", ", _engine.Scenes.LoadedScenes.Select(s => s.Name));
-        return new ScriptFailure(line, $"no object '{target}' in the loaded scenes ({scenes})");
+        return new ScriptFailure(line, $"no object '{LogText.Clip(target)}' in the loaded scenes ({scenes})");
     }
 
     private sealed class ScriptFailure : Exception

@@ -1,9 +1,16 @@
+using System.Globalization;
+using LittleHands.Engine.Logging;
+
 namespace LittleHands.Engine.Hosting;
 
 /// <summary>What the exe was asked to do from its command line. Unset switches stay null or false.</summary>
 public sealed record CommandLineOptions
 {
     public const string ProgramName = "LittleHands";
+
+    /// <summary>The smallest and largest window side <c>--window</c> takes, in pixels.</summary>
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
 
     public static string Usage { get; } = string.Join(
         Environment.NewLine,
@@ -17,6 +24,8 @@ public sealed record CommandLineOptions
         "  --screenshot FILE     save the last frame to FILE as a PNG on exit",
         "  --play SCRIPT         run the automation script SCRIPT, then quit",
         "  --mute                run without opening an audio device",
+        "  --window WxH          open the window W pixels wide and H high (for example",
+        "                        720x1280 for a portrait screen) instead of 1280x720",
         "  -h, --help            show this help and quit",
         "",
         "A value may also be joined to its switch with '=', as in --exit-after=3.",
@@ -34,6 +43,10 @@ public sealed record CommandLineOptions
 
     public bool Mute { get; init; }
 
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public static CommandLineParseResult Parse(IReadOnlyList<string> args)
@@ -48,7 +61,7 @@ public sealed record CommandLineOptions
             var arg = args[i] ?? string.Empty;
             if (!LooksLikeSwitch(arg))
             {
-                return CommandLineParseResult.Failure($"unexpected argument '{arg}'");
+                return CommandLineParseResult.Failure($"unexpected argument '{LogText.Clip(arg)}'");
             }
 
             var equals = arg.IndexOf('=', StringComparison.Ordinal);
@@ -56,21 +69,22 @@ public sealed record CommandLineOptions
             var joinedValue = equals < 0 ? null : arg[(equals + 1)..];
 
             var canonical = name == "-h" ? "--help" : name;
+            var shown = LogText.Clip(name);
             if (!IsKnown(canonical))
             {
-                return CommandLineParseResult.Failure($"unknown option '{name}'");
+                return CommandLineParseResult.Failure($"unknown option '{shown}'");
             }
 
             if (!seen.Add(canonical))
             {
-                return CommandLineParseResult.Failure($"option '{name}' is given more than once");
+                return CommandLineParseResult.Failure($"option '{shown}' is given more than once");
             }
 
             if (canonical is "--mute" or "--help")
             {
                 if (joinedValue is not null)
                 {
-                    return CommandLineParseResult.Failure($"option '{name}' does not take a value");
+                    return CommandLineParseResult.Failure($"option '{shown}' does not take a value");
                 }
 
                 options = canonical == "--mute" ? options with { Mute = true } : options with { ShowHelp = true };
@@ -85,7 +99,7 @@ public sealed record CommandLineOptions
 
             if (string.IsNullOrWhiteSpace(value))
             {
-                return CommandLineParseResult.Failure($"option '{name}' needs a value ({ValueName(canonical)})");
+                return CommandLineParseResult.Failure($"option '{shown}' needs a value ({ValueName(canonical)})");
             }
 
             switch (canonical)
@@ -97,7 +111,7 @@ public sealed record CommandLineOptions
                     if (!SceneNameRule.IsValid(value))
                     {
                         return CommandLineParseResult.Failure(
-                            $"'{value}' is not a scene name for '{name}': {SceneNameRule.Rule}");
+                            $"'{LogText.Clip(value)}' is not a scene name for '{shown}': {SceneNameRule.Rule}");
                     }
 
                     options = options with { Scene = value };
@@ -106,7 +120,7 @@ public sealed record CommandLineOptions
                     if (!SecondsText.TryParse(value, out var seconds))
                     {
                         return CommandLineParseResult.Failure(
-                            $"'{value}' is not a number of seconds for '{name}': expected a number of zero or more, like 3 or 0.5");
+                            $"'{LogText.Clip(value)}' is not a number of seconds for '{shown}': expected a number of zero or more, like 3 or 0.5");
                     }
 
                     options = options with { ExitAfterSeconds = seconds };
@@ -117,18 +131,40 @@ public sealed record CommandLineOptions
                 case "--play":
                     options = options with { PlayScript = value };
                     break;
+                case "--window":
+                    if (!TryParseWindowSize(value, out var width, out var height))
+                    {
+                        return CommandLineParseResult.Failure(
+                            $"'{LogText.Clip(value)}' is not a window size for '{shown}': expected WIDTHxHEIGHT in pixels, like 720x1280, each from {MinWindowSide} to {MaxWindowSide}");
+                    }
+
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
             }
         }
 
         return CommandLineParseResult.Success(options);
     }
 
+    private static bool TryParseWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOf('x', StringComparison.Ordinal);
+        return x > 0
+            && TryParseSide(text[..x], out width)
+            && TryParseSide(text[(x + 1)..], out height);
+    }
+
+    private static bool TryParseSide(string text, out int side) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side)
+        && side is >= MinWindowSide and <= MaxWindowSide;
+
     // "-1" and "-.5" are values (so --exit-after -1 says "not zero or more"), "-x" and "--x" are switches.
     private static bool LooksLikeSwitch(string arg) =>
         arg.Length > 1 && arg[0] == '-' && !char.IsAsciiDigit(arg[1]) && arg[1] != '.';
 
     private static bool IsKnown(string canonical) => canonical is
-        "--data-dir" or "--scene" or "--exit-after" or "--screenshot" or "--play" or "--mute" or "--help";
+        "--data-dir" or "--scene" or "--exit-after" or "--screenshot" or "--play" or "--window" or "--mute" or "--help";
 
     private static string ValueName(string canonical) => canonical switch
     {
@@ -136,6 +172,7 @@ public sealed record CommandLineOptions
         "--scene" => "NAME",
         "--exit-after" => "SECONDS",
         "--screenshot" => "FILE",
+        "--window" => "WxH",
         _ => "SCRIPT",
     };
 }

@@ -29,7 +29,7 @@ public sealed class EngineLoop : IDisposable
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Assets = new AssetPaths(options.AssetsRoot);
         Codec = new ImageCodec();
-        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetFolder("Cache", "Art"), log), Codec, graphics, log, Screen);
+        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetPath("Cache", "Art"), log), Codec, graphics, log, Screen);
         Fonts = new FontLibrary(options.AssetsRoot, log);
         Audio = new AudioSystem(audio, new AudioClipLibrary(Assets, log));
         Scenes = new SceneManager(log, Sprites.Preload);

@@ -48,6 +48,12 @@ public sealed class AtomicFile
             throw new ArgumentException($"'{path}' is not a file path.", nameof(path));
         }
 
+        if (Directory.Exists(target))
+        {
+            // The rename would only say "access denied".
+            throw new RefusedFileException(path, RegularFile.FolderReason);
+        }
+
         Directory.CreateDirectory(folder);
         DeleteStaleTempFiles(folder, name);
 
@@ -82,16 +88,20 @@ public sealed class AtomicFile
         WriteAllBytes(path, Utf8.GetBytes(text));
     }
 
+    /// <summary>Files larger than this are not read unless a caller asks for more.</summary>
+    public const long DefaultMaxReadBytes = 256 * RegularFile.OneMebibyte;
+
     /// <summary>
-    /// Reads a whole file. Returns false when it is absent, or when it cannot be read, which is
-    /// logged as a warning.
+    /// Reads a whole regular file of at most <paramref name="maxBytes"/>. Returns false when it is
+    /// absent, or when it cannot be read or is not a regular file of a sensible size (a folder,
+    /// a pipe, a device), which is logged as a warning.
     /// </summary>
-    public bool TryReadAllBytes(string path, out byte[] bytes)
+    public bool TryReadAllBytes(string path, out byte[] bytes, long maxBytes = DefaultMaxReadBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, maxBytes);
             return true;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -101,7 +111,7 @@ public sealed class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.Warning(Source, $"Could not read {Path.GetFileName(path)}: {e.Message}");
+            _log.Warning(Source, $"Could not read {LogText.Clip(Path.GetFileName(path))}: {LogText.Clip(e.Message)}");
             bytes = Array.Empty<byte>();
             return false;
         }
@@ -111,10 +121,10 @@ public sealed class AtomicFile
     /// Reads a whole UTF-8 text file (a leading byte order mark is dropped). A file that is not
     /// valid UTF-8 counts as unreadable.
     /// </summary>
-    public bool TryReadAllText(string path, out string text)
+    public bool TryReadAllText(string path, out string text, long maxBytes = DefaultMaxReadBytes)
     {
         text = string.Empty;
-        if (!TryReadAllBytes(path, out var bytes))
+        if (!TryReadAllBytes(path, out var bytes, maxBytes))
         {
             return false;
         }
@@ -133,7 +143,7 @@ public sealed class AtomicFile
         }
         catch (DecoderFallbackException)
         {
-            _log.Warning(Source, $"Could not read {Path.GetFileName(path)}: it is not UTF-8 text");
+            _log.Warning(Source, $"Could not read {LogText.Clip(Path.GetFileName(path))}: it is not UTF-8 text");
             return false;
         }
     }

@@ -5,6 +5,10 @@ namespace LittleHands.Engine.Storage;
 /// <see cref="GetPath"/>, which refuses any part that could lead outside it, because parts come
 /// from page ids and downloaded file names.
 /// </summary>
+/// <remarks>
+/// The game runs whatever state the folder is in: when it cannot be made (a read-only disk, a file
+/// in its place) <see cref="Problem"/> says why and everything kept in it is simply not kept.
+/// </remarks>
 public sealed class DataFolder
 {
     public const string AppFolderName = "LittleHands";
@@ -15,11 +19,21 @@ public sealed class DataFolder
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        Directory.CreateDirectory(Root);
+        try
+        {
+            Directory.CreateDirectory(Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem = e.Message;
+        }
     }
 
     /// <summary>The absolute path of the folder.</summary>
     public string Root { get; }
+
+    /// <summary>Why the folder could not be made, or null when it is there.</summary>
+    public string? Problem { get; }
 
     /// <summary>
     /// The data folder this platform's users expect: <c>$XDG_DATA_HOME/LittleHands</c> or

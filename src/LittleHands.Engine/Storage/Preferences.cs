@@ -21,6 +21,12 @@ public sealed class Preferences : IPreferences
     private const string FloatType = "float";
     private const string StringType = "string";
 
+    /// <summary>A settings file larger than this is not ours and is treated as absent.</summary>
+    public const long MaxFileBytes = RegularFile.OneMebibyte;
+
+    // A damaged file can hold thousands of bad entries; a few names say enough.
+    private const int MaxSkipWarnings = 5;
+
     private readonly string _filePath;
     private readonly string _fileName;
     private readonly ILog _log;
@@ -30,6 +36,9 @@ public sealed class Preferences : IPreferences
     // Values are boxed int, float or string; the boxed type is the preference's type.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+
+    // Set while saves fail, so a disk that refuses every write is reported once, not per change.
+    private bool _saveFailing;
 
     public Preferences(string filePath, ILog log)
         : this(filePath, log, new AtomicFile(log))
@@ -110,11 +119,22 @@ public sealed class Preferences : IPreferences
             {
                 _file.WriteAllBytes(_filePath, Serialize());
                 _dirty = false;
+                if (_saveFailing)
+                {
+                    _saveFailing = false;
+                    _log.Info(Source, $"{_fileName} is saved again");
+                }
+
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Error(Source, $"Could not save {_fileName}: {e.Message}");
+                if (!_saveFailing)
+                {
+                    _saveFailing = true;
+                    _log.Error(Source, $"Could not save {_fileName}: {LogText.Clip(e.Message)}; settings are kept for this run only");
+                }
+
                 return false;
             }
         }
@@ -155,7 +175,7 @@ public sealed class Preferences : IPreferences
 
     private void Load()
     {
-        if (!_file.TryReadAllText(_filePath, out var text))
+        if (!_file.TryReadAllText(_filePath, out var text, MaxFileBytes))
         {
             return;
         }
@@ -167,7 +187,7 @@ public sealed class Preferences : IPreferences
         }
         catch (JsonException e)
         {
-            _log.Warning(Source, $"{_fileName} is not valid JSON ({e.Message}); treated as empty");
+            _log.Warning(Source, $"{_fileName} is not valid JSON ({LogText.Clip(e.Message)}); treated as empty");
             return;
         }
 
@@ -179,16 +199,22 @@ public sealed class Preferences : IPreferences
                 return;
             }
 
+            var skipped = 0;
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (TryReadEntry(property.Value, out var value))
                 {
                     _values[property.Name] = value;
                 }
-                else
+                else if (++skipped <= MaxSkipWarnings)
                 {
-                    _log.Warning(Source, $"Skipped the malformed entry \"{property.Name}\" in {_fileName}");
+                    _log.Warning(Source, $"Skipped the malformed entry \"{LogText.Clip(property.Name)}\" in {_fileName}");
                 }
+            }
+
+            if (skipped > MaxSkipWarnings)
+            {
+                _log.Warning(Source, $"Skipped {skipped - MaxSkipWarnings} more malformed entries in {_fileName}");
             }
         }
     }

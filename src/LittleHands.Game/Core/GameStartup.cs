@@ -5,6 +5,7 @@ using System.Globalization;
 using Scenes.StartScene;
 using Services.PlaySound.Enums;
 using Services.PlaySound.Services;
+using Services.Scene.Enum;
 
 namespace Core;
 
@@ -15,6 +16,9 @@ namespace Core;
 public static class GameStartup
 {
     public const string StartSceneName = "StartScene";
+
+    /// <summary>The scenes <see cref="Register"/> makes known, so the command line can be checked before a window opens.</summary>
+    public static readonly IReadOnlyList<string> SceneNames = [StartSceneName, nameof(SceneName.MainMenu), nameof(SceneName.GameChoose)];
 
     /// <summary>Folders of the art the first frame needs: the start scene and the two start-up windows.</summary>
     public static readonly string[] StartUpArtFolders = { "Sources/StartScene", "Sources/Logotype", "Sources/Loading" };

@@ -1,5 +1,6 @@
 using System.Text;
 using LittleHands.Engine.Automation;
+using LittleHands.Engine.Storage;
 
 namespace Engine.Tests.Automation;
 
@@ -62,5 +63,85 @@ public sealed class ScriptParserFileTests : IDisposable
 
         Assert.Equal(0, e.LineNumber);
         Assert.Equal("script file is not UTF-8 text", e.Reason);
+    }
+
+    public static TheoryData<string, string> NotScripts => new()
+    {
+        { "pipe", RegularFile.SpecialReason },
+        { "/dev/zero", RegularFile.SpecialReason },
+        { "link to /dev/zero", RegularFile.SpecialReason },
+        { "3 GB file", "is larger than the 1 MiB allowed" },
+        { "1 MiB and a byte", "is larger than the 1 MiB allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotScripts))]
+    public async Task Anything_but_a_regular_file_of_at_most_1_MiB_is_refused_without_reading_it(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var path = Make(kind);
+
+        // Opening a pipe for reading waits for a writer; the guard turns a hang into a failure.
+        var parsing = Task.Run(() => Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile(path)));
+        if (await Task.WhenAny(parsing, Task.Delay(TimeSpan.FromSeconds(30))) != parsing)
+        {
+            using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
+            Assert.Fail($"reading a {kind} as a script never finished");
+        }
+
+        var e = await parsing;
+        Assert.Equal(0, e.LineNumber);
+        Assert.Equal(reason, e.Reason);
+        Assert.Equal($"{path}: {reason}", e.Message);
+    }
+
+    [Fact]
+    public void A_link_to_a_script_is_followed()
+    {
+        var real = Path.Combine(_folder, "real.txt");
+        File.WriteAllText(real, "tap StartButton\n");
+        var link = Path.Combine(_folder, "link.txt");
+        File.CreateSymbolicLink(link, real);
+
+        Assert.Equal(new ScriptCommand[] { new TapCommand(1, "StartButton") }, ScriptParser.ParseFile(link).Commands);
+    }
+
+    [Fact]
+    public void A_huge_path_is_cut_in_the_message()
+    {
+        var path = Path.Combine(_folder, new string('a', 200), new string('b', 5000) + ".txt");
+
+        var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile(path));
+
+        Assert.True(e.Message.Length < 400, e.Message[..Math.Min(e.Message.Length, 1000)]);
+        Assert.Contains(" characters): ", e.Message);
+    }
+
+    private string Make(string kind)
+    {
+        var path = Path.Combine(_folder, "script.txt");
+        switch (kind)
+        {
+            case "pipe":
+                Storage.PreferencesTests.MakeFifo(path);
+                return path;
+            case "/dev/zero":
+                return "/dev/zero";
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return path;
+            default:
+                using (var stream = File.Create(path))
+                {
+                    // Sparse: the size is there without the disk space.
+                    stream.SetLength(kind == "3 GB file" ? 3L << 30 : ScriptParser.MaxFileBytes + 1);
+                }
+
+                return path;
+        }
     }
 }

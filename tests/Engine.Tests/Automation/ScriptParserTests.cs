@@ -96,7 +96,7 @@ public class ScriptParserTests
     [InlineData("press WinScreen/", "bad name 'WinScreen/' for 'press'")]
     [InlineData("expect-visible Win//Next", "bad name 'Win//Next' for 'expect-visible'")]
     [InlineData("drag A /", "bad name '/' for 'drag'")]
-    [InlineData("tap A\u0001B", "bad name 'A\u0001B' for 'tap'")]
+    [InlineData("tap A\u0001B", "bad name 'A\\u0001B' for 'tap'")]
     [InlineData("screenshot a\u0000.png", "bad file name for 'screenshot'")]
     [InlineData("expect-scene WinScreen/Next", "bad scene name 'WinScreen/Next' for 'expect-scene'")]
     public void A_bad_line_is_reported_with_its_line_number(string line, string reason)

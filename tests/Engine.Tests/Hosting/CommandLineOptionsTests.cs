@@ -32,6 +32,8 @@ public class CommandLineOptionsTests
         { ["--exit-after", ".5"], new CommandLineOptions { ExitAfterSeconds = 0.5 } },
         { ["-h"], new CommandLineOptions { ShowHelp = true } },
         { ["--mute", "--help"], new CommandLineOptions { Mute = true, ShowHelp = true } },
+        { ["--window", "720x1280"], new CommandLineOptions { WindowWidth = 720, WindowHeight = 1280 } },
+        { ["--window=64x16384"], new CommandLineOptions { WindowWidth = 64, WindowHeight = 16384 } },
     };
 
     [Theory]
@@ -75,6 +77,15 @@ public class CommandLineOptionsTests
     [InlineData("'Win/Screen' is not a scene name for '--scene'", "--scene", "Win/Screen")]
     [InlineData("'Win Screen' is not a scene name for '--scene'", "--scene=Win Screen")]
     [InlineData("'Café' is not a scene name for '--scene'", "--scene", "Café")]
+    [InlineData("'720' is not a window size for '--window'", "--window", "720")]
+    [InlineData("'720x' is not a window size for '--window'", "--window", "720x")]
+    [InlineData("'x720' is not a window size for '--window'", "--window=x720")]
+    [InlineData("'63x720' is not a window size for '--window'", "--window", "63x720")]
+    [InlineData("'720x16385' is not a window size for '--window'", "--window", "720x16385")]
+    [InlineData("'+720x1280' is not a window size for '--window'", "--window", "+720x1280")]
+    [InlineData("'720X1280' is not a window size for '--window'", "--window", "720X1280")]
+    [InlineData("'720x1280x3' is not a window size for '--window'", "--window", "720x1280x3")]
+    [InlineData("'--window' needs a value (WxH)", "--window")]
     public void Mistakes_are_reported_naming_the_argument_at_fault(string expectedError, params string[] args)
     {
         var result = CommandLineOptions.Parse(args);
@@ -100,6 +111,7 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot FILE")]
     [InlineData("--play SCRIPT")]
     [InlineData("--mute")]
+    [InlineData("--window WxH")]
     [InlineData("-h, --help")]
     public void Usage_describes_every_switch_on_its_own_line(string form)
     {
@@ -108,5 +120,21 @@ public class CommandLineOptionsTests
         Assert.StartsWith("Usage: LittleHands ", lines[0]);
         var line = Assert.Single(lines, l => l.TrimStart().StartsWith(form + " ", StringComparison.Ordinal));
         Assert.True(line.Length > form.Length + 10, $"no description on '{line}'");
+    }
+
+    [Theory]
+    [InlineData("--scene=/")]
+    [InlineData("--exit-after=")]
+    [InlineData("--window=")]
+    [InlineData("--")]
+    [InlineData("")]
+    public void A_huge_argument_is_cut_in_the_error(string prefix)
+    {
+        var result = CommandLineOptions.Parse([prefix + new string('A', 3_000_000)]);
+
+        Assert.False(result.IsSuccess);
+        Assert.Contains("AAAA… (", result.Error);
+        Assert.Contains(" characters)", result.Error);
+        Assert.True(result.Error.Length < 400, $"the error holds {result.Error.Length} characters");
     }
 }

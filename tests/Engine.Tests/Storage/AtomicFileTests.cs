@@ -52,6 +52,19 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Writing_over_a_folder_says_it_is_a_folder_and_leaves_it_alone()
+    {
+        var path = _temp.Combine("shot.png");
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        var thrown = Assert.ThrowsAny<IOException>(() => Create().WriteAllBytes(path, [1, 2, 3]));
+
+        Assert.Equal("is a folder, not a file", thrown.Message);
+        Assert.Equal(["shot.png"], _temp.FileNames());
+        Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+    }
+
+    [Fact]
     public void Write_clears_only_this_files_temps_left_by_a_crash()
     {
         var path = _temp.Combine("prefs.json");
@@ -123,7 +136,7 @@ public sealed class AtomicFileTests : IDisposable
 
         var entry = Assert.Single(_sink.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
-        Assert.StartsWith("[AtomicFile] Could not read prefs.json: ", entry.Text);
+        Assert.Equal("[AtomicFile] Could not read prefs.json: is a folder, not a file", entry.Text);
     }
 
     [Fact]

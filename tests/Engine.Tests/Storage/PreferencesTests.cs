@@ -168,6 +168,21 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Thousands_of_malformed_entries_are_named_a_few_times_then_counted()
+    {
+        var entries = Enumerable.Range(0, 5000).Select(i => $"\"bad{i}\": 1").Prepend($"\"{new string('k', 100_000)}\": 2");
+        File.WriteAllText(_path, "{" + string.Join(",", entries) + ", \"playCount\": { \"type\": \"int\", \"value\": 4 } }");
+
+        var prefs = Open();
+
+        Assert.Equal(4, prefs.GetInt("playCount"));
+        Assert.Equal(6, _sink.Entries.Count);
+        Assert.Equal("[Preferences] Skipped 4996 more malformed entries in prefs.json", _sink.Entries[^1].Text);
+        Assert.Contains("kkkk… (100000 characters)", _sink.Entries[0].Text);
+        Assert.All(_sink.Entries, e => Assert.True(e.Text.Length < 300, $"a line of {e.Text.Length} characters"));
+    }
+
+    [Fact]
     public void A_failed_save_is_logged_not_thrown_and_retried_later()
     {
         // A file where the preferences' folder should be makes every write fail.
@@ -177,14 +192,103 @@ public sealed class PreferencesTests : IDisposable
         var prefs = new Preferences(path, new Log(_sink));
 
         prefs.SetInt("playCount", 1);
+        prefs.SetInt("playCount", 2);
+        prefs.SetString("name", "Mia");
 
         Assert.False(prefs.Save());
-        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("[Preferences] Could not save prefs.json"));
-        Assert.Equal(1, prefs.GetInt("playCount"));
+        var error = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("[Preferences] Could not save prefs.json", error.Text);
+        Assert.Equal(2, prefs.GetInt("playCount"));
+        prefs.SetInt("playCount", 1);
 
         File.Delete(blocker);
 
         Assert.True(prefs.Save());
         Assert.Equal(1, new Preferences(path, new Log(_sink)).GetInt("playCount"));
+    }
+
+    public static TheoryData<string> OddFiles => new() { "folder", "pipe", "link to /dev/zero", "over 1 MiB" };
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public async Task A_settings_file_that_is_not_a_small_regular_file_is_logged_and_treated_as_absent(string kind)
+    {
+        if (!OperatingSystem.IsLinux() && kind is "pipe" or "link to /dev/zero")
+        {
+            return;
+        }
+
+        var expected = MakeOddFile(kind);
+
+        // Reading a pipe would wait for a writer forever; the guard turns that into a failure.
+        var opening = Task.Run(Open);
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))) != opening)
+        {
+            ReleaseReaderOf(_path);
+            Assert.Fail($"reading prefs.json as a {kind} never finished");
+        }
+
+        var prefs = await opening;
+        Assert.False(prefs.HasKey("playCount"));
+        var warning = Assert.Single(_sink.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Equal($"[AtomicFile] Could not read prefs.json: {expected}", warning.Text);
+
+        prefs.SetInt("playCount", 1);
+
+        if (kind == "folder")
+        {
+            var error = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error);
+            Assert.Equal("[Preferences] Could not save prefs.json: is a folder, not a file; settings are kept for this run only", error.Text);
+        }
+        else
+        {
+            Assert.Equal(1, Open().GetInt("playCount"));
+        }
+    }
+
+    [Fact]
+    public void A_link_to_a_settings_file_is_followed()
+    {
+        var real = _temp.Write("real.json", """{ "playCount": { "type": "int", "value": 7 } }""");
+        File.CreateSymbolicLink(_path, real);
+
+        Assert.Equal(7, Open().GetInt("playCount"));
+        Assert.Empty(_sink.Entries);
+    }
+
+    private string MakeOddFile(string kind)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(_path);
+                return RegularFile.FolderReason;
+            case "pipe":
+                MakeFifo(_path);
+                return RegularFile.SpecialReason;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(_path, "/dev/zero");
+                return RegularFile.SpecialReason;
+            default:
+                using (var stream = File.Create(_path))
+                {
+                    stream.SetLength(Preferences.MaxFileBytes + 1);
+                }
+
+                return "is larger than the 1 MiB allowed";
+        }
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    internal static void ReleaseReaderOf(string fifo)
+    {
+        using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
     }
 }

@@ -182,4 +182,39 @@ public sealed class MainMenuTests : IDisposable
         _b.Tap(_b.View.StartButton);
         Assert.Equal(new[] { SoundLib.ForParentsButton, SoundLib.RestartButton }, _b.Sounds.Select(s => s.Sound));
     }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(800, 1000)]
+    public void On_any_window_shape_the_logo_stays_whole_on_screen_clear_of_the_padlock_and_the_start_button(int width, int height)
+    {
+        _b.OpenMenu(1);
+        _b.Game.Host.Engine.Screen.Resize(width, height);
+        _b.Game.Host.Frame();
+        var pixelsPerUnit = height / 1080f;
+
+        var logo = _b.ScreenRect(_b.Scene.FindDeep("Logo")!);
+        var padlock = _b.ScreenRect(_b.View.ForParentsButton);
+        var start = _b.ScreenRect(_b.View.StartButton);
+
+        Assert.False(Intersect(logo, padlock), $"the logo {logo} runs under the padlock {padlock} at {width}x{height}");
+        Assert.False(Intersect(logo, start), $"the logo {logo} runs into the start button {start} at {width}x{height}");
+        Assert.True(logo.Min.X >= 0f && logo.Max.X <= width && logo.Min.Y >= 0f, $"the logo {logo} leaves the {width}x{height} window");
+        var logoWidth = (logo.Max.X - logo.Min.X) / pixelsPerUnit;
+        Assert.InRange((logo.Max.Y - logo.Min.Y) / pixelsPerUnit, logoWidth / 2f - 0.5f, logoWidth / 2f + 0.5f);
+        Assert.True(logoWidth >= 0.45f * width / pixelsPerUnit || logoWidth >= MainMenuBuilder.LogoSize.X - 0.5f, $"the logo shrank to {logoWidth} units");
+        if (width / pixelsPerUnit >= 2f * (MainMenuBuilder.LogoSize.X / 2f + 244f))
+        {
+            // With room to spare it sits full size in the middle, as it always did.
+            Assert.Equal(width / 2f, (logo.Min.X + logo.Max.X) / 2f, 1f);
+            Assert.Equal(MainMenuBuilder.LogoSize.X, logoWidth, 1f);
+        }
+    }
+
+    private static bool Intersect((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

@@ -13,7 +13,8 @@ namespace Scenes.MainMenu;
 
 /// <summary>
 /// The main menu: a sunny meadow under a rainbow, the big start button in the middle, the
-/// for-parents padlock in the top right corner and the logo small at the top.
+/// for-parents padlock in the top right corner and the logo small at the top; on a narrow
+/// (portrait) window the logo shrinks and moves left so it stays clear of the padlock.
 /// </summary>
 public sealed class MainMenuBuilder : IGameScene
 {
@@ -31,7 +32,11 @@ public sealed class MainMenuBuilder : IGameScene
     public static readonly Vector2 StartButtonPosition = new(0f, -50f);
     public static readonly Vector2 ForParentsButtonSize = new(180f, 180f);
     public static readonly Vector2 ForParentsButtonMargin = new(40f, 40f);
-    private static readonly Vector2 LogoSize = new(440f, 220f);
+    public static readonly Vector2 LogoSize = new(440f, 220f);
+    public const float LogoTop = 24f;
+
+    /// <summary>The least room between the logo and the padlock.</summary>
+    public const float LogoGap = 24f;
 
     private readonly EngineLoop _engine;
     private readonly Func<ProjectObjects> _project;
@@ -63,7 +68,12 @@ public sealed class MainMenuBuilder : IGameScene
         var logo = Picture(canvasObject, "Logo", LogoSprite, LogoSize);
         logo.RectTransform.AnchorMin = logo.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         logo.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        logo.RectTransform.AnchoredPosition = new Vector2(0f, -24f);
+        logo.RectTransform.AnchoredPosition = new Vector2(0f, -LogoTop);
+        logo.Owner.AddComponent(new LogoFit(
+            LogoSize,
+            LogoTop,
+            ForParentsButtonMargin.X,
+            ForParentsButtonMargin.X + ForParentsButtonSize.X + LogoGap));
 
         var startButton = BuildStartButton(canvasObject);
         var forParentsButton = BuildForParentsButton(canvasObject);
