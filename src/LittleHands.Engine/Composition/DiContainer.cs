@@ -21,6 +21,7 @@ public sealed class DiContainer : IDisposable
     private readonly List<ILateTickable> _lateTickables = new();
     private readonly List<IFixedTickable> _fixedTickables = new();
     private readonly List<IDisposable> _disposables = new();
+    private readonly List<object> _activated = new();
     private ILifetimeScope? _scope;
     private bool _disposed;
 
@@ -85,6 +86,31 @@ public sealed class DiContainer : IDisposable
         }
 
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            CreateOwned(seen);
+            foreach (var instance in _instances)
+            {
+                (instance as IInitializable)?.Initialize();
+            }
+        }
+        catch
+        {
+            // Objects made on the way to one that failed are ended with the rest on Dispose.
+            foreach (var instance in _activated)
+            {
+                if (seen.Add(instance) && instance is IDisposable d)
+                {
+                    _disposables.Add(d);
+                }
+            }
+
+            throw;
+        }
+    }
+
+    private void CreateOwned(HashSet<object> seen)
+    {
         foreach (var binding in _bindings)
         {
             if (binding.Scope == BindingScope.Transient)
@@ -92,7 +118,7 @@ public sealed class DiContainer : IDisposable
                 continue;
             }
 
-            var instance = _scope.ResolveKeyed<object>(binding.Key);
+            var instance = _scope!.ResolveKeyed<object>(binding.Key);
             if (!seen.Add(instance))
             {
                 continue;
@@ -118,11 +144,6 @@ public sealed class DiContainer : IDisposable
             {
                 _disposables.Add(d);
             }
-        }
-
-        foreach (var instance in _instances)
-        {
-            (instance as IInitializable)?.Initialize();
         }
     }
 
@@ -234,6 +255,11 @@ public sealed class DiContainer : IDisposable
                 registration.WithParameter(new ResolvedParameter(
                     (p, _) => p.GetCustomAttribute<IdAttribute>() is not null,
                     (p, c) => c.ResolveKeyed(p.GetCustomAttribute<IdAttribute>()!.Id, p.ParameterType)));
+                if (binding.Scope != BindingScope.Transient)
+                {
+                    registration.OnActivated(e => _activated.Add(e.Instance));
+                }
+
                 Configure(registration, binding);
             }
         }

@@ -54,7 +54,7 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>Raised for a scene about to be replaced, while its objects still exist.</summary>
+    /// <summary>Raised for a scene about to end (replaced, or torn down after its build failed), while its objects still exist.</summary>
     public event Action<Scene>? SceneUnloading;
 
     public void Register(ISceneBuilder builder) => _builders[builder.Name] = builder;
@@ -161,22 +161,11 @@ public sealed class SceneManager
         op.Preparation = _preloader(op.Builder.Preload, f => op.PreparedFraction = Math.Clamp(f, 0f, 1f));
     }
 
+    // The new scene is built while the old ones still stand; only a scene that was built whole
+    // replaces them. A build that throws ends the half-built scene and leaves the old ones as they were.
     private Scene Activate(ISceneBuilder builder)
     {
-        foreach (var old in _loaded.ToArray())
-        {
-            SceneUnloading?.Invoke(old);
-            _loaded.Remove(old);
-            old.DestroyAll();
-            old.IsLoaded = false;
-            if (ActiveScene == old)
-            {
-                ActiveScene = null;
-            }
-
-            SceneUnloaded?.Invoke(old);
-        }
-
+        var previous = ActiveScene;
         var scene = new Scene(builder.Name, World);
         _loaded.Add(scene);
         ActiveScene = scene;
@@ -187,13 +176,34 @@ public sealed class SceneManager
         catch
         {
             _loaded.Remove(scene);
-            scene.DestroyAll();
-            ActiveScene = null;
+            ActiveScene = previous;
+            EndScene(scene);
             throw;
+        }
+
+        foreach (var old in _loaded.ToArray())
+        {
+            if (old != scene)
+            {
+                _loaded.Remove(old);
+                EndScene(old);
+            }
         }
 
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// The one place a scene ends, whether it was replaced or its build failed half way: listeners
+    /// hear of it while its objects still exist, then the objects go, then listeners hear it is gone.
+    /// </summary>
+    private void EndScene(Scene scene)
+    {
+        SceneUnloading?.Invoke(scene);
+        scene.DestroyAll();
+        scene.IsLoaded = false;
+        SceneUnloaded?.Invoke(scene);
     }
 }

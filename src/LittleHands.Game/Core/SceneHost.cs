@@ -7,17 +7,17 @@ namespace Core;
 
 /// <summary>
 /// Gives every scene its container. The project-wide container is built when the first scene
-/// opens and lives for the run; each scene's container is a child of it, started right after the
-/// scene's objects exist and disposed when the scene is replaced. Both are ticked from the
-/// engine's frame and physics clocks: the project-wide container first.
+/// opens and lives for the run; each scene's container is a child of it, started once the scene's
+/// objects exist and disposed when the scene ends. A new scene's container starts while the old
+/// scene still stands, so a scene whose build, installer or controllers fail leaves the old one
+/// running. Both are ticked from the engine's frame and physics clocks: the project-wide container first.
 /// </summary>
 public sealed class SceneHost : IDisposable
 {
     private readonly EngineLoop _engine;
     private readonly Func<DiContainer> _buildProject;
+    private readonly Dictionary<Scene, DiContainer> _containers = new();
     private DiContainer? _project;
-    private DiContainer? _scene;
-    private Scene? _sceneOfContainer;
 
     public SceneHost(EngineLoop engine, Func<DiContainer> buildProject)
     {
@@ -31,13 +31,19 @@ public sealed class SceneHost : IDisposable
 
     public DiContainer? ProjectContainer => _project;
 
-    public DiContainer? SceneContainer => _scene;
+    /// <summary>The container of the active scene.</summary>
+    public DiContainer? SceneContainer =>
+        _engine.Scenes.ActiveScene is { } active && _containers.TryGetValue(active, out var container) ? container : null;
 
     public void Register(IGameScene scene) => _engine.Scenes.Register(new Builder(this, scene));
 
     public void Dispose()
     {
-        EndSceneContainer();
+        foreach (var scene in _containers.Keys.ToArray())
+        {
+            EndSceneContainer(scene);
+        }
+
         _project?.Dispose();
         _project = null;
     }
@@ -45,61 +51,56 @@ public sealed class SceneHost : IDisposable
     private void Tick()
     {
         _project?.Tick();
-        _scene?.Tick();
+        SceneContainer?.Tick();
     }
 
     private void LateTick()
     {
         _project?.LateTick();
-        _scene?.LateTick();
+        SceneContainer?.LateTick();
     }
 
     private void FixedTick()
     {
         _project?.FixedTick();
-        _scene?.FixedTick();
+        SceneContainer?.FixedTick();
     }
 
-    private void StartScene(Scene scene, IInstaller installer)
+    private void StartScene(Scene scene, IGameScene gameScene)
     {
+        var installer = gameScene.Build(scene);
         if (_project is null)
         {
             _project = _buildProject();
         }
 
         var container = _project.CreateChild();
-        container.Install(installer);
         try
         {
+            container.Install(installer);
             container.Start();
         }
         catch
         {
-            DisposeQuietly(container);
+            DisposeQuietly(container, "A half-started scene container failed to end: ");
             throw;
         }
 
-        _scene = container;
-        _sceneOfContainer = scene;
+        _containers[scene] = container;
     }
 
-    private void OnSceneUnloading(Scene scene)
+    private void OnSceneUnloading(Scene scene) => EndSceneContainer(scene);
+
+    private void EndSceneContainer(Scene scene)
     {
-        if (scene == _sceneOfContainer)
+        if (_containers.Remove(scene, out var container))
         {
-            EndSceneContainer();
+            DisposeQuietly(container, $"The container of '{scene.Name}' failed to end: ");
         }
     }
 
-    private void EndSceneContainer()
-    {
-        var container = _scene;
-        _scene = null;
-        _sceneOfContainer = null;
-        container?.Dispose();
-    }
-
-    private void DisposeQuietly(DiContainer container)
+    // Ending a scene must not stop the next one from starting, nor leave the project half torn down.
+    private void DisposeQuietly(DiContainer container, string what)
     {
         try
         {
@@ -107,7 +108,7 @@ public sealed class SceneHost : IDisposable
         }
         catch (Exception e)
         {
-            _engine.Log.Error(nameof(SceneHost), "A half-started scene container failed to end: " + e.Message, e);
+            _engine.Log.Error(nameof(SceneHost), what + e.Message, e);
         }
     }
 
@@ -126,6 +127,6 @@ public sealed class SceneHost : IDisposable
 
         public IReadOnlyList<string> Preload => _scene.Preload;
 
-        public void Build(Scene scene) => _host.StartScene(scene, _scene.Build(scene));
+        public void Build(Scene scene) => _host.StartScene(scene, _scene);
     }
 }

@@ -28,6 +28,13 @@ public sealed class SceneLoadingTests
         return manager;
     }
 
+    private sealed class Probe : Component, IFrameUpdate
+    {
+        public void Update(float deltaTime)
+        {
+        }
+    }
+
     private sealed class Builder : ISceneBuilder
     {
         private readonly List<string> _events;
@@ -47,7 +54,7 @@ public sealed class SceneLoadingTests
         public void Build(Scene scene)
         {
             _events.Add("build " + Name);
-            scene.CreateObject(Name + "Root");
+            scene.CreateObject(Name + "Root").AddComponent(new Probe());
             Extra?.Invoke(scene);
         }
     }
@@ -89,7 +96,7 @@ public sealed class SceneLoadingTests
         Assert.Equal(1f, op.Progress);
         Assert.Equal(1, completed);
         Assert.Equal("Second", manager.ActiveSceneName);
-        Assert.Equal(new[] { "unloading First (1 roots)", "unloaded First", "build Second", "loaded Second" }, _events);
+        Assert.Equal(new[] { "build Second", "unloading First (1 roots)", "unloaded First", "loaded Second" }, _events);
         Assert.False(oldRoot.Exists);
         Assert.True(keeper.Exists);
         Assert.Same(manager.PersistentScene, keeper.Scene);
@@ -129,11 +136,22 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
-    public void A_scene_whose_build_throws_is_logged_torn_down_and_does_not_block_the_next_load()
+    public void A_scene_whose_build_throws_is_logged_torn_down_keeps_the_old_scene_and_does_not_block_the_next_load()
     {
-        var manager = NewManager("Good");
-        manager.Register(new Builder("Broken", _events) { Extra = _ => throw new InvalidOperationException("boom") });
+        var manager = NewManager("Good", "Other");
+        SceneObject? halfBuilt = null;
+        manager.Register(new Builder("Broken", _events)
+        {
+            Extra = scene =>
+            {
+                halfBuilt = scene.Find("BrokenRoot");
+                throw new InvalidOperationException("boom");
+            },
+        });
         _preparation.SetResult();
+        var good = manager.LoadScene("Good");
+        var goodRoot = good.Find("GoodRoot")!;
+        _events.Clear();
 
         var broken = manager.LoadSceneAsync("Broken");
         manager.Update();
@@ -141,12 +159,33 @@ public sealed class SceneLoadingTests
         Assert.True(broken.IsDone);
         Assert.IsType<InvalidOperationException>(broken.Error);
         Assert.Contains("[SceneManager] Scene 'Broken' could not be built: boom", _log.Entries.Select(e => e.Text).First(t => t.Contains("Broken")));
-        Assert.DoesNotContain(manager.LoadedScenes, s => s.Name == "Broken");
+        Assert.Equal(new[] { "build Broken", "unloading Broken (1 roots)", "unloaded Broken" }, _events);
+        Assert.False(halfBuilt!.Exists);
+        Assert.Equal(new[] { "Good", SceneManager.PersistentSceneName }, manager.LoadedScenes.Select(s => s.Name));
+        Assert.Same(good, manager.ActiveScene);
+        Assert.True(good.IsLoaded);
+        Assert.True(goodRoot.Exists);
+        Assert.Contains(goodRoot.GetComponent<Probe>()!, manager.World.OfType<Probe>());
 
-        var good = manager.LoadSceneAsync("Good");
+        var other = manager.LoadSceneAsync("Other");
         manager.Update();
-        Assert.True(good.IsDone);
-        Assert.Equal("Good", manager.ActiveSceneName);
+        Assert.True(other.IsDone);
+        Assert.Equal("Other", manager.ActiveSceneName);
+        Assert.False(goodRoot.Exists);
+    }
+
+    [Fact]
+    public void A_sync_load_whose_build_throws_passes_the_error_on_and_keeps_the_old_scene()
+    {
+        var manager = NewManager("Good");
+        manager.Register(new Builder("Broken", _events) { Extra = _ => throw new InvalidOperationException("boom") });
+        _preparation.SetResult();
+        var good = manager.LoadScene("Good");
+
+        Assert.Throws<InvalidOperationException>(() => manager.LoadScene("Broken"));
+
+        Assert.Same(good, manager.ActiveScene);
+        Assert.True(good.Find("GoodRoot")!.Exists);
     }
 
     [Fact]

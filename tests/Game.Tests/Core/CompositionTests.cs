@@ -46,7 +46,7 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
-    public void Each_scene_gets_a_fresh_container_ticked_after_the_project_one_and_ended_before_its_objects_go()
+    public void Each_scene_gets_a_fresh_container_ticked_after_the_project_one_and_the_old_one_ends_before_its_objects_go_once_the_new_one_runs()
     {
         var project = _f.Game.ProjectContainer;
         _f.Game.Register(new ProbeScene("First", _journal));
@@ -57,8 +57,45 @@ public sealed class CompositionTests : IDisposable
 
         Assert.Same(project, _f.Game.ProjectContainer);
         Assert.Equal(
-            new[] { "First: built", "First: created", "First: initialized", "First: tick", "First: late tick", "First: disposed, object exists: True", "Second: built", "Second: created", "Second: initialized" },
-            _journal);
+            new[] { "First: built", "First: created", "First: initialized", "First: tick", "First: late tick", "Second: built", "Second: created", "Second: initialized", "First: disposed, object exists: True" },
+            _journal.Where(j => !j.Contains("helper", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, Failure, string[]> Failures => new()
+    {
+        { "the scene's build", Failure.Build, new[] { "Broken: built" } },
+        { "its installer", Failure.Install, new[] { "Broken: built" } },
+        { "a controller's constructor", Failure.Create, new[] { "Broken: built", "Broken: helper created", "Broken: helper disposed, object exists: True" } },
+        { "a controller's initialize", Failure.Initialize, new[] { "Broken: built", "Broken: helper created", "Broken: created", "Broken: disposed, object exists: True", "Broken: helper disposed, object exists: True" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_scene_that_fails_to_start_ends_what_it_made_and_leaves_the_old_scene_running(string what, Failure failure, string[] brokenJournal)
+    {
+        _f.Game.Register(new ProbeScene("First", _journal));
+        _f.Game.Register(new ProbeScene("Broken", _journal, failure));
+        _f.Host.Scenes.LoadScene("First");
+        var first = _f.Game.SceneContainer!;
+        var root = _f.Host.Scenes.ActiveScene!.Find("FirstRoot")!;
+        _f.Host.Frame();
+        _journal.Clear();
+
+        var load = _f.Host.Scenes.LoadSceneAsync("Broken");
+        _f.Host.Frame();
+
+        Assert.True(load.IsDone, what);
+        Assert.NotNull(load.Error);
+        Assert.Equal(brokenJournal, _journal.Where(j => j.StartsWith("Broken", StringComparison.Ordinal)));
+        Assert.Equal("First", _f.Host.Scenes.ActiveSceneName);
+        Assert.Same(first, _f.Game.SceneContainer);
+        Assert.True(root.Exists);
+        Assert.DoesNotContain(_f.Host.Scenes.LoadedScenes, s => s.Name == "Broken");
+
+        _journal.Clear();
+        first.Resolve<ProbeController>().Reset();
+        _f.Host.Frame();
+        Assert.Equal(new[] { "First: tick", "First: late tick" }, _journal);
     }
 
     [Fact]
@@ -80,14 +117,25 @@ public sealed class CompositionTests : IDisposable
         public void Update() => Updates++;
     }
 
+    public enum Failure
+    {
+        None,
+        Build,
+        Install,
+        Create,
+        Initialize,
+    }
+
     private sealed class ProbeScene : IGameScene
     {
         private readonly List<string> _journal;
+        private readonly Failure _failure;
 
-        public ProbeScene(string name, List<string> journal)
+        public ProbeScene(string name, List<string> journal, Failure failure = Failure.None)
         {
             Name = name;
             _journal = journal;
+            _failure = failure;
         }
 
         public string Name { get; }
@@ -97,41 +145,80 @@ public sealed class CompositionTests : IDisposable
         public IInstaller Build(Scene scene)
         {
             _journal.Add(Name + ": built");
-            return new ProbeInstaller(Name, _journal, scene.CreateObject(Name + "Root"));
+            var root = scene.CreateObject(Name + "Root");
+            if (_failure == Failure.Build)
+            {
+                throw new InvalidOperationException("no art");
+            }
+
+            return new ProbeInstaller(new ProbeInfo(Name, _journal, root, _failure));
         }
     }
 
     private sealed class ProbeInstaller : IInstaller
     {
-        private readonly string _name;
-        private readonly List<string> _journal;
-        private readonly SceneObject _root;
+        private readonly ProbeInfo _info;
 
-        public ProbeInstaller(string name, List<string> journal, SceneObject root)
+        public ProbeInstaller(ProbeInfo info)
         {
-            _name = name;
-            _journal = journal;
-            _root = root;
+            _info = info;
         }
 
-        public void InstallBindings(DiContainer container) =>
-            container.BindInterfacesAndSelfTo<ProbeController>().AsSingle().WithArguments(new ProbeInfo(_name, _journal, _root));
+        public void InstallBindings(DiContainer container)
+        {
+            container.BindInterfacesAndSelfTo<ProbeController>().AsSingle().WithArguments(_info);
+            if (_info.Failure == Failure.Install)
+            {
+                throw new InvalidOperationException("bad binding");
+            }
+
+            container.BindInterfacesAndSelfTo<ProbeHelper>().AsSingle().WithArguments(_info);
+        }
     }
 
-    private sealed record ProbeInfo(string Name, List<string> Journal, SceneObject Root);
+    private sealed record ProbeInfo(string Name, List<string> Journal, SceneObject Root, Failure Failure);
+
+    // Made on the way to the controller, which asks for it, and bound after it.
+    private sealed class ProbeHelper : IDisposable
+    {
+        private readonly ProbeInfo _info;
+
+        public ProbeHelper(ProbeInfo info)
+        {
+            _info = info;
+            _info.Journal.Add(_info.Name + ": helper created");
+        }
+
+        public void Dispose() => _info.Journal.Add(_info.Name + ": helper disposed, object exists: " + _info.Root.Exists);
+    }
 
     private sealed class ProbeController : IInitializable, ITickable, ILateTickable, IDisposable
     {
         private readonly ProbeInfo _info;
         private bool _ticked;
 
-        public ProbeController(ProbeInfo info)
+        public ProbeController(ProbeInfo info, ProbeHelper? helper = null)
         {
             _info = info;
+            if (info.Failure == Failure.Create)
+            {
+                throw new InvalidOperationException("no view " + helper);
+            }
+
             Say("created");
         }
 
-        public void Initialize() => Say("initialized");
+        public void Reset() => _ticked = false;
+
+        public void Initialize()
+        {
+            if (_info.Failure == Failure.Initialize)
+            {
+                throw new InvalidOperationException("cannot start");
+            }
+
+            Say("initialized");
+        }
 
         public void Tick()
         {

@@ -63,6 +63,34 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_fails_to_build_leaves_the_menu_standing_its_music_on_and_answering_taps()
+    {
+        _b.Game.Game.Register(new Game.Tests.Scenes.TestScene("Broken", _b.Journal, broken: true));
+        _b.OpenMenu(1);
+        var navigator = _b.Game.Game.ProjectContainer!.Resolve<Source.SceneNavigator>();
+        var music = _b.Game.Game.ProjectContainer.ResolveAll<AudioSource>()[2];
+        var menu = _b.Game.Host.Scenes.ActiveScene;
+
+        navigator.SwitchScene("Broken");
+        _b.Game.Host.Step(2.5);
+
+        Assert.False(navigator.IsSceneLoading);
+        Assert.Contains(_b.Game.Host.LogLines.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("'Broken'", StringComparison.Ordinal));
+        Assert.Same(menu, _b.Game.Host.Scenes.ActiveScene);
+        Assert.True(_b.View.StartButton.Exists);
+        Assert.Equal(nameof(SoundLib.MainBackgroundMusic), music.Clip?.Name);
+        Assert.True(music.IsPlaying);
+
+        _b.Sounds.Clear();
+        _b.Tap(_b.View.StartButton);
+        _b.Game.Host.Step(2.5);
+
+        Assert.Equal(new[] { (SoundLib.RestartButton, SoundType.Ui) }, _b.Sounds);
+        Assert.Equal(nameof(SceneName.GameChoose), _b.Game.Host.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { "GameChoose: initialized" }, _b.Journal);
+    }
+
+    [Fact]
     public void The_start_button_tapped_plays_its_sound_and_opens_the_game_choice()
     {
         _b.OpenMenu(1);

@@ -4,15 +4,20 @@ using LittleHands.Engine.Scenes;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>A small scene whose container writes "NAME: initialized" to a journal when its controller starts.</summary>
+/// <summary>
+/// A small scene whose container writes "NAME: initialized" to a journal when its controller starts,
+/// or, when told to, one whose build throws after making its first object.
+/// </summary>
 public sealed class TestScene : IGameScene
 {
     private readonly List<string> _journal;
+    private readonly bool _broken;
 
-    public TestScene(string name, List<string> journal)
+    public TestScene(string name, List<string> journal, bool broken = false)
     {
         Name = name;
         _journal = journal;
+        _broken = broken;
     }
 
     public string Name { get; }
@@ -22,6 +27,11 @@ public sealed class TestScene : IGameScene
     public IInstaller Build(Scene scene)
     {
         scene.CreateObject(Name + "Root");
+        if (_broken)
+        {
+            throw new InvalidOperationException(Name + " has no art");
+        }
+
         return new Installer(Name, _journal);
     }
 
