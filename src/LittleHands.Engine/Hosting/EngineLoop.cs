@@ -32,16 +32,25 @@ public sealed class EngineLoop : IDisposable
         Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetPath("Cache", "Art"), log), Codec, graphics, log, Screen);
         Fonts = new FontLibrary(options.AssetsRoot, log);
         Audio = new AudioSystem(audio, new AudioClipLibrary(Assets, log));
-        Scenes = new SceneManager(log, Sprites.Preload);
+        RandomSeed = options.RandomSeed ?? System.Random.Shared.Next();
+        Random = new Random(RandomSeed);
+        log.Info(nameof(EngineLoop), $"Random seed {RandomSeed}");
+        Scenes = new SceneManager(log, Sprites.Preload, options.InlinePreparation);
         Renderer = new SceneRenderer(Scenes, graphics);
         Input = new PointerInput(Renderer);
-        Tweens = new TweenRunner(log);
+        Tweens = new TweenRunner(log, Random);
         Scheduler = new FrameScheduler(log);
         MainThread = new MainThreadQueue(log);
         Routines = new RoutineRunner(Clock, log);
     }
 
     public ILog Log { get; }
+
+    /// <summary>The seed of <see cref="Random"/>; a run replays its shakes and other random play from it.</summary>
+    public int RandomSeed { get; }
+
+    /// <summary>Every random number drawn during play (tweens' shakes, effects): main thread only.</summary>
+    public Random Random { get; }
 
     public IGraphics Graphics { get; }
 

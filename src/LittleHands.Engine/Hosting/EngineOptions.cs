@@ -5,4 +5,10 @@ namespace LittleHands.Engine.Hosting;
 public sealed record EngineOptions(string AssetsRoot, string DataFolder, int ScreenWidth = 1280, int ScreenHeight = 720)
 {
     public const string PreferencesFileName = "prefs.json";
+
+    /// <summary>Prepare scenes on the frame their load starts instead of while frames go by (tests).</summary>
+    public bool InlinePreparation { get; init; }
+
+    /// <summary>The seed of the engine's random numbers; null picks one from the clock, which is logged.</summary>
+    public int? RandomSeed { get; init; }
 }

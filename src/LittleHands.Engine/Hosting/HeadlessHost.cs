@@ -15,12 +15,21 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
 
-    public HeadlessHost(string assetsRoot, string dataFolder, int width = 1280, int height = 720)
+    /// <summary>The seed a test gets unless it asks for another, so every run draws the same numbers.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <param name="inlinePreparation">
+    /// True (the default): a scene's art is prepared on the frame its load starts, so a load takes a
+    /// known number of frames and no test waits on worker threads. False: prepared while frames go by, as in the game.
+    /// </param>
+    /// <param name="seed">The seed of the engine's random numbers; a failing run replays with the seed it logged.</param>
+    public HeadlessHost(string assetsRoot, string dataFolder, int width = 1280, int height = 720, bool inlinePreparation = true, int seed = DefaultSeed)
     {
         LogLines = new MemoryLogSink();
         Log = new Log(LogLines);
         Graphics = new HeadlessGraphics();
-        Engine = new EngineLoop(new EngineOptions(assetsRoot, dataFolder, width, height), Graphics, new SilentAudioBackend(), Log);
+        var options = new EngineOptions(assetsRoot, dataFolder, width, height) { InlinePreparation = inlinePreparation, RandomSeed = seed };
+        Engine = new EngineLoop(options, Graphics, new SilentAudioBackend(), Log);
     }
 
     public EngineLoop Engine { get; }

@@ -19,14 +19,22 @@ public sealed class SceneManager
     private SceneLoadOperation? _current;
 
     /// <param name="preloader">Prepares a scene's sprites off the main thread, reporting 0..1.</param>
-    public SceneManager(ILog log, Func<IReadOnlyList<string>, Action<float>, Task>? preloader = null)
+    /// <param name="prepareInline">Wait for a scene's preparation on the frame it starts, so a load takes frames, never wall-clock time.</param>
+    public SceneManager(ILog log, Func<IReadOnlyList<string>, Action<float>, Task>? preloader = null, bool prepareInline = false)
     {
         _log = log;
         _preloader = preloader;
+        PreparesInline = prepareInline;
         PersistentScene = new Scene(PersistentSceneName, World) { IsLoaded = true };
     }
 
     public SceneWorld World { get; } = new();
+
+    /// <summary>
+    /// Whether preparation is waited for on the frame it starts (the headless host's default), so a
+    /// background load completes on a known frame; otherwise it runs while frames go by.
+    /// </summary>
+    public bool PreparesInline { get; }
 
     public Scene PersistentScene { get; }
 
@@ -81,7 +89,9 @@ public sealed class SceneManager
         var builder = GetBuilder(name);
         if (_preloader is not null && builder.Preload.Count > 0)
         {
-            _preloader(builder.Preload, _ => { }).GetAwaiter().GetResult();
+            var preparation = _preloader(builder.Preload, _ => { });
+            WaitFor(preparation);
+            ReportFailed(preparation, name);
         }
 
         return Activate(builder);
@@ -115,12 +125,7 @@ public sealed class SceneManager
             return;
         }
 
-        if (prep.IsFaulted)
-        {
-            // A sprite that failed to prepare is reported again, and drawn as missing, when the scene uses it.
-            _log.Warning(nameof(SceneManager), $"Preparing '{op.SceneName}' failed: {prep.Exception?.GetBaseException().Message}");
-        }
-
+        ReportFailed(prep, op.SceneName);
         op.Progress = PreparedProgress;
         if (!op.AllowSceneActivation)
         {
@@ -159,6 +164,31 @@ public sealed class SceneManager
         }
 
         op.Preparation = _preloader(op.Builder.Preload, f => op.PreparedFraction = Math.Clamp(f, 0f, 1f));
+        if (PreparesInline)
+        {
+            WaitFor(op.Preparation);
+        }
+    }
+
+    private static void WaitFor(Task preparation)
+    {
+        try
+        {
+            preparation.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The task keeps its fault; ReportFailed tells of it.
+        }
+    }
+
+    // A sprite that failed to prepare is reported again, and drawn as missing, when the scene uses it.
+    private void ReportFailed(Task preparation, string sceneName)
+    {
+        if (preparation.IsFaulted)
+        {
+            _log.Warning(nameof(SceneManager), $"Preparing '{sceneName}' failed: {preparation.Exception?.GetBaseException().Message}");
+        }
     }
 
     // The new scene is built while the old ones still stand; only a scene that was built whole

@@ -43,10 +43,11 @@ public static class GameStartup
     }
 
     // Reads every clip and the start-up art on worker threads while the first scene is being put
-    // together, instead of one file after another on the main thread.
+    // together, instead of one file after another on the main thread. When scenes are prepared
+    // inline this is waited for here, so no worker outlives the call.
     private static void PreloadStartUp(EngineLoop engine)
     {
-        engine.Audio.Clips.Preload(System.Enum.GetValues<SoundLib>().Select(s => string.Format(CultureInfo.InvariantCulture, PlaySoundService.ClipPathFormat, s)));
+        var clips = engine.Audio.Clips.Preload(System.Enum.GetValues<SoundLib>().Select(s => string.Format(CultureInfo.InvariantCulture, PlaySoundService.ClipPathFormat, s)));
         var sprites = new List<string>();
         foreach (var folder in StartUpArtFolders)
         {
@@ -57,6 +58,17 @@ public static class GameStartup
             }
         }
 
-        _ = engine.Sprites.Preload(sprites, _ => { });
+        var art = engine.Sprites.Preload(sprites, _ => { });
+        if (engine.Scenes.PreparesInline)
+        {
+            try
+            {
+                Task.WaitAll(clips, art);
+            }
+            catch (AggregateException)
+            {
+                // Whatever failed here is reported again where it is used.
+            }
+        }
     }
 }

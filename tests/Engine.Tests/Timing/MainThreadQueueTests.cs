@@ -55,21 +55,27 @@ public sealed class MainThreadQueueTests
             SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext(_queue));
             var mainThread = Environment.CurrentManagedThreadId;
 
+            var work = new TaskCompletionSource();
+
             async Task Continue()
             {
-                await Task.Run(() => { });
+                await work.Task;
                 journal.Add(Environment.CurrentManagedThreadId == mainThread ? "resumed on main" : "resumed elsewhere");
             }
 
             _ = Continue();
-            SpinWait.SpinUntil(() => _queue.Count > 0, 5000);
-            journal.Add("before drain");
+
+            // The worker completes the task; the continuation is posted to the queue as it does.
+            var worker = new Thread(() => work.SetResult());
+            worker.Start();
+            worker.Join();
+            journal.Add($"before drain, {_queue.Count} queued");
             _queue.Drain();
         });
 
         main.Start();
         main.Join();
 
-        Assert.Equal(new[] { "before drain", "resumed on main" }, journal);
+        Assert.Equal(new[] { "before drain, 1 queued", "resumed on main" }, journal);
     }
 }

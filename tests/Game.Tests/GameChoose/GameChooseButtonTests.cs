@@ -35,17 +35,10 @@ public sealed class GameChooseButtonTests : IDisposable
         _b.Tap(_b.Find(button));
 
         Assert.Equal(sound is null ? Array.Empty<SoundLib>() : new[] { sound.Value }, UiSounds.Skip(before));
-        // A scene that exists is prepared on worker threads, in real time, before it can open.
-        bool Failed() => Log.Any(l => l.Contains($"Scene '{scene}' could not be loaded", StringComparison.Ordinal));
-        var waited = System.Diagnostics.Stopwatch.StartNew();
         _b.Game.Host.Step(2.5);
-        while (!Failed() && _b.Game.Host.Scenes.ActiveSceneName != scene && waited.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Thread.Sleep(10);
-            _b.Game.Host.Frame();
-        }
 
-        var failed = Failed();
+        // Scenes not built yet are refused by name; the others open.
+        var failed = Log.Any(l => l.Contains($"Scene '{scene}' could not be loaded", StringComparison.Ordinal));
         Assert.True(failed || _b.Game.Host.Scenes.ActiveSceneName == scene, $"no change to {scene} was asked for");
         Assert.DoesNotContain(Log, l => l.Contains("could not be loaded", StringComparison.Ordinal) && !l.Contains($"'{scene}'", StringComparison.Ordinal));
     }

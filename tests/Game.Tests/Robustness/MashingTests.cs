@@ -28,7 +28,7 @@ public sealed class MashingTests : IDisposable
         var screen = _f.Host.Engine.Screen;
         var held = new HashSet<int>();
 
-        // Half a minute of a child's play, frame by frame, with the art prepared in real time.
+        // Half a minute of a child's play, frame by frame.
         for (var frame = 0; frame < 30 * 60; frame++)
         {
             var finger = random.Next(0, 4);
@@ -55,10 +55,6 @@ public sealed class MashingTests : IDisposable
             }
 
             _f.Host.Frame();
-            if (frame % 120 == 0)
-            {
-                Thread.Sleep(5);
-            }
         }
 
         foreach (var finger in held)

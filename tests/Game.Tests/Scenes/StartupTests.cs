@@ -61,15 +61,6 @@ public sealed class StartupTests : IDisposable
         Assert.True(Project<SceneNavigator>().IsSceneLoading);
 
         _f.Host.Step(1.1);
-
-        // The menu's art is rasterised on worker threads, so its load takes real time.
-        var loadingSince = DateTime.UtcNow;
-        while (_f.Host.Scenes.ActiveSceneName != "MainMenu" && DateTime.UtcNow - loadingSince < TimeSpan.FromSeconds(20))
-        {
-            Thread.Sleep(5);
-            _f.Host.Frame();
-        }
-
         Assert.Equal("MainMenu", _f.Host.Scenes.ActiveSceneName);
         Assert.True(loading.LinkedEntity.Activity.Value);
 
