@@ -22,6 +22,9 @@ public sealed class AudioClipLibrary
         _log = log;
     }
 
+    /// <summary>Read clips on the calling thread instead of on workers, so reading finishes before the call returns (tests).</summary>
+    public bool ReadsInline { get; init; }
+
     public AudioClip? Load(string resourcePath)
     {
         ArgumentNullException.ThrowIfNull(resourcePath);
@@ -32,6 +35,16 @@ public sealed class AudioClipLibrary
     public Task Preload(IEnumerable<string> resourcePaths)
     {
         var paths = resourcePaths.ToArray();
+        if (ReadsInline)
+        {
+            foreach (var path in paths)
+            {
+                Load(path);
+            }
+
+            return Task.CompletedTask;
+        }
+
         return Task.Run(() => Parallel.ForEach(paths, path => Load(path)));
     }
 

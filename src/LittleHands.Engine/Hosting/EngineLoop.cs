@@ -31,7 +31,7 @@ public sealed class EngineLoop : IDisposable
         Codec = new ImageCodec();
         Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetPath("Cache", "Art"), log), Codec, graphics, log, Screen);
         Fonts = new FontLibrary(options.AssetsRoot, log);
-        Audio = new AudioSystem(audio, new AudioClipLibrary(Assets, log));
+        Audio = new AudioSystem(audio, new AudioClipLibrary(Assets, log) { ReadsInline = options.InlinePreparation });
         RandomSeed = options.RandomSeed ?? System.Random.Shared.Next();
         Random = new Random(RandomSeed);
         log.Info(nameof(EngineLoop), $"Random seed {RandomSeed}");

@@ -23,7 +23,8 @@ public static class GameStartup
     /// <summary>Folders of the art the first frame needs: the start scene and the two start-up windows.</summary>
     public static readonly string[] StartUpArtFolders = { "Sources/StartScene", "Sources/Logotype", "Sources/Loading" };
 
-    public static SceneHost Register(EngineLoop engine)
+    /// <param name="contexts">The entity contexts of this game; the process-wide shared ones when null.</param>
+    public static SceneHost Register(EngineLoop engine, Contexts? contexts = null)
     {
         PreloadStartUp(engine);
         ProjectObjects? objects = null;
@@ -32,7 +33,7 @@ public static class GameStartup
         var host = new SceneHost(engine, () =>
         {
             var container = new DiContainer();
-            container.Install(new BaseInstaller(engine, Objects()));
+            container.Install(new BaseInstaller(engine, Objects(), contexts));
             container.Start();
             return container;
         });

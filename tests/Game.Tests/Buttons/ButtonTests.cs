@@ -7,7 +7,6 @@ using UserInterface.Button.Views;
 
 namespace Game.Tests.Buttons;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class ButtonTests : IDisposable
 {
     private readonly ButtonBench _b = new();
@@ -23,6 +22,8 @@ public sealed class ButtonTests : IDisposable
 
     private ILog Log => _b.Game.Host.Log;
 
+    private GameContext Context => _b.Game.Context;
+
     private Animator NewAnimator(SceneObject obj) => ButtonPose.AddTo(obj, Log);
 
     private List<string> EventsOf(ButtonView view) =>
@@ -33,7 +34,7 @@ public sealed class ButtonTests : IDisposable
     {
         var obj = _b.AddButton("Speed", 0);
         var animator = NewAnimator(obj);
-        var view = new SpeedButtonView(obj, animator, null, isAnimatorBoolean: true, isAnimatorTrigger: false, Log);
+        var view = new SpeedButtonView(Context, obj, animator, null, isAnimatorBoolean: true, isAnimatorTrigger: false, Log);
 
         _b.Tap(obj);
         _b.Game.Host.Step(0.4);
@@ -62,8 +63,8 @@ public sealed class ButtonTests : IDisposable
         var nightObj = _b.AddButton("DayNight", 300);
         var rainAnimator = NewAnimator(rainObj);
         var nightAnimator = NewAnimator(nightObj);
-        var rain = new RainButtonView(rainObj, rainAnimator, null, true, false, Log);
-        var night = new DayNightButtonView(nightObj, nightAnimator, null, true, false, Log);
+        var rain = new RainButtonView(Context, rainObj, rainAnimator, null, true, false, Log);
+        var night = new DayNightButtonView(Context, nightObj, nightAnimator, null, true, false, Log);
 
         _b.Tap(rainObj);
         _b.Game.Host.Step(0.2);
@@ -87,7 +88,7 @@ public sealed class ButtonTests : IDisposable
     {
         var obj = _b.AddButton("Function", 0);
         var animator = NewAnimator(obj);
-        _ = new FunctionButtonView(obj, animator, null, true, false, Log);
+        _ = new FunctionButtonView(Context, obj, animator, null, true, false, Log);
         var seen = new List<(bool, string)>();
 
         for (var i = 0; i < 3; i++)
@@ -106,7 +107,7 @@ public sealed class ButtonTests : IDisposable
     {
         var obj = _b.AddButton("Speed", 0);
         var animator = NewAnimator(obj);
-        _ = new SpeedButtonView(obj, animator, null, false, true, Log);
+        _ = new SpeedButtonView(Context, obj, animator, null, false, true, Log);
         var smallest = 1f;
 
         _b.Tap(obj);
@@ -125,7 +126,7 @@ public sealed class ButtonTests : IDisposable
     public void The_click_is_requested_in_the_tap_frame_and_heard_at_the_next_one()
     {
         var obj = _b.AddButton("Plain", 0);
-        _ = new ButtonView(obj, null, null, false, false, Log);
+        _ = new ButtonView(Context, obj, null, null, false, false, Log);
 
         _b.Tap(obj);
         Assert.True(_b.Game.Context.HasPlaySound);
@@ -141,7 +142,7 @@ public sealed class ButtonTests : IDisposable
     public void An_animator_with_neither_switch_warns_on_each_tap_and_still_clicks()
     {
         var obj = _b.AddButton("Odd", 0);
-        _ = new ButtonView(obj, NewAnimator(obj), null, false, false, Log);
+        _ = new ButtonView(Context, obj, NewAnimator(obj), null, false, false, Log);
 
         _b.Tap(obj);
         _b.Game.Host.Step(1.1);
@@ -175,11 +176,11 @@ public sealed class ButtonTests : IDisposable
         var log = givenLog ? Log : null;
         ButtonView view = kind switch
         {
-            nameof(SpeedButtonView) => new SpeedButtonView(obj, null, null, false, false, log),
-            nameof(RainButtonView) => new RainButtonView(obj, null, null, false, false, log),
-            nameof(DayNightButtonView) => new DayNightButtonView(obj, null, null, false, false, log),
-            nameof(FunctionButtonView) => new FunctionButtonView(obj, null, null, false, false, log),
-            _ => new ButtonView(obj, null, null, false, false, log),
+            nameof(SpeedButtonView) => new SpeedButtonView(Context, obj, null, null, false, false, log),
+            nameof(RainButtonView) => new RainButtonView(Context, obj, null, null, false, false, log),
+            nameof(DayNightButtonView) => new DayNightButtonView(Context, obj, null, null, false, false, log),
+            nameof(FunctionButtonView) => new FunctionButtonView(Context, obj, null, null, false, false, log),
+            _ => new ButtonView(Context, obj, null, null, false, false, log),
         };
         _b.Game.Host.Frame();
 
@@ -205,7 +206,7 @@ public sealed class ButtonTests : IDisposable
     {
         var obj = _b.Game.Host.Scenes.ActiveScene!.CreateObject("Loose");
 
-        var error = Assert.Throws<InvalidOperationException>(() => new ButtonView(obj, null, null, false, false));
+        var error = Assert.Throws<InvalidOperationException>(() => new ButtonView(Context, obj, null, null, false, false));
 
         Assert.Contains("Не найден компонент кнопки в Loose", error.Message, StringComparison.Ordinal);
     }
@@ -214,7 +215,7 @@ public sealed class ButtonTests : IDisposable
     public void Flag_timers_that_fire_after_their_button_is_gone_leave_the_next_scenes_button_busy()
     {
         var oldObj = _b.AddButton("Old", 0);
-        var old = new SpeedButtonView(oldObj, null, null, false, false, Log);
+        var old = new SpeedButtonView(Context, oldObj, null, null, false, false, Log);
         _b.Tap(oldObj);
         _b.Game.Context.IsStartCleanup = true;
         _b.Game.Host.Frame();
@@ -225,7 +226,7 @@ public sealed class ButtonTests : IDisposable
         var newObj = _b.AddButton("New", 0);
         old.Dispose();
         oldObj.Destroy();
-        var fresh = new SpeedButtonView(newObj, null, null, false, false, Log);
+        var fresh = new SpeedButtonView(Context, newObj, null, null, false, false, Log);
         _b.Game.Host.Step(0.5);
         _b.Tap(newObj);
         _b.Game.Host.Step(0.6);

@@ -1,16 +1,17 @@
+using Base.Loading;
 using Core;
 using Core.Installers;
 using Game.Tests.Support;
 using LittleHands.Ecs;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Scenes;
+using Scenes.MainMenu.Scripts.Controllers;
 using Services.PlaySound.Systems;
 using Stage.Systems;
 using UserInterface.Button.Systems;
 
 namespace Game.Tests.Core;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class CompositionTests : IDisposable
 {
     private readonly GameFixture _f = new(GameFixture.Workbench);
@@ -96,6 +97,26 @@ public sealed class CompositionTests : IDisposable
         first.Resolve<ProbeController>().Reset();
         _f.Host.Frame();
         Assert.Equal(new[] { "First: tick", "First: late tick" }, _journal);
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_keep_their_entities_apart()
+    {
+        using var other = new GameFixture(GameFixture.Workbench);
+        _f.Context.ReplacePlayingCount(3);
+        _f.Host.Scenes.LoadScene("MainMenu");
+        other.Host.Scenes.LoadScene("MainMenu");
+
+        Assert.False(other.Context.HasPlayingCount);
+        foreach (var (game, rival) in new[] { (_f, other), (other, _f) })
+        {
+            var menu = game.Game.SceneContainer!.Resolve<MainMenuEntity>().LinkedEntity;
+            var loading = game.Game.ProjectContainer!.Resolve<LoadingScreenEntity>().LinkedEntity;
+            Assert.True(game.Context.HasEntity(menu));
+            Assert.True(game.Context.HasEntity(loading));
+            Assert.False(rival.Context.HasEntity(menu));
+            Assert.False(rival.Context.HasEntity(loading));
+        }
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Services.Url.Enum;
 
 namespace Game.Tests.GameChoose;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class GameChooseButtonTests : IDisposable
 {
     private readonly GameChooseBench _b = new();

@@ -7,7 +7,6 @@ using Scenes.GameChoose.Scripts.Enums;
 
 namespace Game.Tests.GameChoose;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class GameChooseCarouselTests : IDisposable
 {
     // A step lasts 3 s; a little more lets its completions run.

@@ -6,7 +6,6 @@ using Services.PlaySound.Enums;
 
 namespace Game.Tests.MVC;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class ControllerEntityTests : IDisposable
 {
     private readonly GameFixture _f = new(GameFixture.Workbench);
@@ -15,8 +14,8 @@ public sealed class ControllerEntityTests : IDisposable
 
     private sealed class Window : global::MVC.Controller.Entity
     {
-        public Window(SceneObject obj, bool isGlobal, bool showAtOnce = false)
-            : base(obj, isGlobal)
+        public Window(GameContext context, SceneObject obj, bool isGlobal, bool showAtOnce = false)
+            : base(context, obj, isGlobal)
         {
             if (showAtOnce)
             {
@@ -74,8 +73,8 @@ public sealed class ControllerEntityTests : IDisposable
         var flickers = 0;
         shownObj.Disabled += _ => flickers++;
 
-        var hidden = new Window(hiddenObj, isGlobal: false);
-        var shown = new Window(shownObj, isGlobal: true, showAtOnce: true);
+        var hidden = new Window(_f.Context, hiddenObj, isGlobal: false);
+        var shown = new Window(_f.Context, shownObj, isGlobal: true, showAtOnce: true);
         _f.Host.Frames(3);
 
         Assert.False(hiddenObj.ActiveSelf);
@@ -91,7 +90,7 @@ public sealed class ControllerEntityTests : IDisposable
     public void Hiding_and_showing_again_before_the_systems_run_shows_the_object()
     {
         var obj = NewObject("Window");
-        var window = new Window(obj, isGlobal: true, showAtOnce: true);
+        var window = new Window(_f.Context, obj, isGlobal: true, showAtOnce: true);
         _f.Host.Frame();
 
         window.LinkedEntity.ReplaceActivity(false);
@@ -106,7 +105,7 @@ public sealed class ControllerEntityTests : IDisposable
     {
         var obj = NewObject("Panel", withGroup: true);
         var group = obj.GetComponent<CanvasGroup>()!;
-        var window = new Window(obj, isGlobal: true, showAtOnce: true);
+        var window = new Window(_f.Context, obj, isGlobal: true, showAtOnce: true);
         _f.Host.Step(0.6);
         Assert.Equal(1f, group.Alpha, 3);
 
@@ -127,7 +126,7 @@ public sealed class ControllerEntityTests : IDisposable
     public void A_custom_hide_animation_hides_the_object_only_when_it_reports_completion(bool completes)
     {
         var obj = NewObject("Custom");
-        var window = new Window(obj, isGlobal: true, showAtOnce: true);
+        var window = new Window(_f.Context, obj, isGlobal: true, showAtOnce: true);
         _f.Host.Frame();
         Action? finish = null;
         window.LinkedEntity.AddCustomActiveAnimation((show, done) =>
@@ -155,7 +154,7 @@ public sealed class ControllerEntityTests : IDisposable
     {
         var journal = new List<string>();
         var obj = NewObject("Window");
-        var window = new Window(obj, isGlobal: false);
+        var window = new Window(_f.Context, obj, isGlobal: false);
         window.Handles.Add(new Handle(journal, "timer"));
         window.Handles.Add(new Handle(journal, "tween"));
         var entity = window.LinkedEntity;
@@ -172,7 +171,7 @@ public sealed class ControllerEntityTests : IDisposable
     public void A_failing_handle_stops_dispose_and_the_entity_stays()
     {
         var journal = new List<string>();
-        var window = new Window(NewObject("Window"), isGlobal: false);
+        var window = new Window(_f.Context, NewObject("Window"), isGlobal: false);
         window.Handles.Add(new Handle(journal, "first", fail: true));
         window.Handles.Add(new Handle(journal, "second"));
 
@@ -187,8 +186,8 @@ public sealed class ControllerEntityTests : IDisposable
     {
         var context = _f.Context;
         var sceneObj = NewObject("Part");
-        var scenePart = new Window(sceneObj, isGlobal: false);
-        var global = new Window(NewObject("Settings"), isGlobal: true);
+        var scenePart = new Window(_f.Context, sceneObj, isGlobal: false);
+        var global = new Window(_f.Context, NewObject("Settings"), isGlobal: true);
         var bare = context.CreateEntity();
         bare.IsReleasable = true;
         bare.AddWheel(3f);

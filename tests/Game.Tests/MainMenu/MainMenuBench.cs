@@ -19,7 +19,6 @@ public sealed class MainMenuBench : IDisposable
 {
     public MainMenuBench()
     {
-        MainMenuEntity.ResetShown();
         Game.Game.Register(new TestScene(nameof(SceneName.GameChoose), Journal));
         Camera = Game.Game.ProjectContainer!.Resolve<Camera>();
 
@@ -79,6 +78,5 @@ public sealed class MainMenuBench : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        MainMenuEntity.ResetShown();
     }
 }

@@ -11,7 +11,6 @@ using Services.Scene.Enum;
 
 namespace Game.Tests.MainMenu;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly MainMenuBench _b = new();
@@ -45,10 +44,13 @@ public sealed class MainMenuTests : IDisposable
         _b.OpenMenu();
         Assert.False(Context.IsOpenRating);
 
-        MainMenuEntity.ResetShown();
         _b.Leave();
         _b.OpenMenu(6);
-        Assert.True(Context.IsOpenRating);
+        Assert.False(Context.IsOpenRating);
+
+        using var freshRun = new MainMenuBench();
+        freshRun.OpenMenu(6);
+        Assert.True(freshRun.Game.Context.IsOpenRating);
     }
 
     [Fact]

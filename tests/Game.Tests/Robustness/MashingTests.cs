@@ -10,7 +10,6 @@ namespace Game.Tests.Robustness;
 /// over the menus for a while. Nothing may throw, log an error other than the games not being
 /// built yet, or leave the game unable to answer the next tap.
 /// </summary>
-[Collection(SharedContextCollection.Name)]
 public sealed class MashingTests : IDisposable
 {
     private readonly GameFixture _f = new(GameFixture.Workbench);

@@ -6,7 +6,6 @@ using Services.Scene.View;
 
 namespace Game.Tests.Scenes;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class OtherSceneStartupTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "LittleHands.GameTests." + Guid.NewGuid().ToString("N"));
@@ -15,9 +14,8 @@ public sealed class OtherSceneStartupTests : IDisposable
 
     public OtherSceneStartupTests()
     {
-        Contexts.SharedInstance.Reset();
         _host = new HeadlessHost(FindAssets(), _data);
-        _game = GameStartup.Register(_host.Engine);
+        _game = GameStartup.Register(_host.Engine, new Contexts());
         _game.Register(new TestScene("Workbench", new List<string>()));
         _host.Scenes.LoadScene("Workbench");
     }

@@ -5,7 +5,6 @@ using Source;
 
 namespace Game.Tests.Scenes;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class SceneNavigatorTests : IDisposable
 {
     private readonly GameFixture _f = new();

@@ -14,7 +14,6 @@ using Source;
 
 namespace Game.Tests.Scenes;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class StartupTests : IDisposable
 {
     private readonly GameFixture _f = new();
@@ -83,7 +82,7 @@ public sealed class StartupTests : IDisposable
         var cover = new SceneObject("BlackScreen", window);
         cover.AddComponent(new Image(_f.Host.Graphics.White) { Color = Color.Black });
         var view = window.AddComponent(new LogotypeScreenView(player, cover));
-        var logo = new LogotypeScreenEntity(view, window, Project<ISceneNavigator>(), _f.Host.Engine);
+        var logo = new LogotypeScreenEntity(_f.Context, view, window, Project<ISceneNavigator>(), _f.Host.Engine);
         var completions = 0;
         logo.OnAnimationComplete += () => completions++;
 

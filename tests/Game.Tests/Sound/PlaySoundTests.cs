@@ -4,7 +4,6 @@ using Services.PlaySound.Enums;
 
 namespace Game.Tests.Sound;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class PlaySoundTests : IDisposable
 {
     private readonly GameFixture _f = new(GameFixture.Workbench);

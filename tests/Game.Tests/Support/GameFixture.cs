@@ -5,8 +5,8 @@ namespace Game.Tests.Support;
 
 /// <summary>
 /// The real game on the headless host: a first scene loaded (the start scene unless told), so the
-/// project-wide container and its systems run on the host's frames. The lasting entity context is
-/// emptied first.
+/// project-wide container and its systems run on the host's frames. Each fixture has entity
+/// contexts of its own, so fixtures can run side by side.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -17,9 +17,8 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(string startScene = GameStartup.StartSceneName)
     {
-        Contexts.SharedInstance.Reset();
         Host = new HeadlessHost(FindAssets(), _data);
-        Game = GameStartup.Register(Host.Engine);
+        Game = GameStartup.Register(Host.Engine, Contexts);
         if (startScene != GameStartup.StartSceneName)
         {
             Game.Register(new Scenes.TestScene(startScene, new List<string>()));
@@ -32,7 +31,9 @@ public sealed class GameFixture : IDisposable
 
     public SceneHost Game { get; }
 
-    public GameContext Context => Contexts.SharedInstance.Game;
+    public Contexts Contexts { get; } = new();
+
+    public GameContext Context => Contexts.Game;
 
     public void Dispose()
     {

@@ -15,8 +15,8 @@ public sealed class LoadingScreenEntity : MVC.Controller.Entity, IInitializable,
     private readonly ISceneNavigator _sceneNavigator;
     private readonly FrameScheduler _scheduler;
 
-    public LoadingScreenEntity(LoadingScreenView view, SceneObject viewObject, ISceneNavigator sceneNavigator, FrameScheduler scheduler)
-        : base(viewObject, true)
+    public LoadingScreenEntity(GameContext context, LoadingScreenView view, SceneObject viewObject, ISceneNavigator sceneNavigator, FrameScheduler scheduler)
+        : base(context, viewObject, true)
     {
         _view = view;
         _sceneNavigator = sceneNavigator;

@@ -29,8 +29,8 @@ public sealed class LogotypeScreenEntity : MVC.Controller.Entity, ILogotype
     private bool _coverGone;
     private bool _finished;
 
-    public LogotypeScreenEntity(LogotypeScreenView view, SceneObject viewObject, ISceneNavigator sceneNavigator, EngineLoop engine)
-        : base(viewObject, true)
+    public LogotypeScreenEntity(GameContext context, LogotypeScreenView view, SceneObject viewObject, ISceneNavigator sceneNavigator, EngineLoop engine)
+        : base(context, viewObject, true)
     {
         _view = view;
         _tweens = engine.Tweens;

@@ -3,16 +3,26 @@ using LittleHands.Engine.Composition;
 
 namespace Core.Installers;
 
-/// <summary>Binds the lasting entity context and the "Main" collection of systems.</summary>
+/// <summary>
+/// Binds the lasting entity context and the "Main" collection of systems. The game binds the
+/// process-wide <see cref="Contexts.SharedInstance"/>; a test hands in contexts of its own, so
+/// games on several hosts do not share entities.
+/// </summary>
 public sealed class ECSInstaller : IInstaller
 {
     public const string MainFeatureName = "Main";
 
+    private readonly Contexts? _given;
     private Contexts? _contexts;
+
+    public ECSInstaller(Contexts? contexts = null)
+    {
+        _given = contexts;
+    }
 
     public void InstallBindings(DiContainer container)
     {
-        _contexts = Contexts.SharedInstance;
+        _contexts = _given ?? Contexts.SharedInstance;
         container.Bind<Contexts>().FromInstance(_contexts);
         container.Bind<GameContext>().FromInstance(_contexts.Game);
         container.Bind<Feature>().FromInstance(new Feature(MainFeatureName));

@@ -11,7 +11,8 @@ public sealed class StartSceneController : MVC.Controller.Entity, IInitializable
     private readonly ILogotype _logotype;
     private readonly ISceneNavigator _sceneNavigator;
 
-    public StartSceneController(ILogotype logotype, ISceneNavigator sceneNavigator)
+    public StartSceneController(GameContext context, ILogotype logotype, ISceneNavigator sceneNavigator)
+        : base(context)
     {
         _logotype = logotype;
         _sceneNavigator = sceneNavigator;

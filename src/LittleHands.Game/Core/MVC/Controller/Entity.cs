@@ -7,17 +7,20 @@ namespace MVC.Controller;
 /// <summary>
 /// A controller that owns one entity of the Game context (retained for it), usually one scene
 /// object that it shows and hides through the entity's Activity, and the timers, tweens and input
-/// streams it started, which end with it.
+/// streams it started, which end with it. The context comes from whoever makes the controller
+/// (its container), never from a static, so two games can run side by side.
 /// </summary>
 public abstract class Entity : IDisposable
 {
     private bool _disposed;
 
+    /// <param name="context">The Game context the entity lives in.</param>
     /// <param name="gameObject">The object this controller shows.</param>
     /// <param name="isGlobal">Long-lived windows pass true; in-scene views pass false and are stripped by a cleanup request.</param>
-    protected Entity(SceneObject gameObject, bool isGlobal)
+    protected Entity(GameContext context, SceneObject gameObject, bool isGlobal)
     {
-        LinkedContext = Contexts.SharedInstance.Game;
+        ArgumentNullException.ThrowIfNull(context);
+        LinkedContext = context;
         LinkedObject = gameObject;
         LinkedDisposable = new List<IDisposable>();
         LinkedEntity = LinkedContext.CreateEntity();
@@ -40,10 +43,11 @@ public abstract class Entity : IDisposable
     }
 
     /// <summary>A controller with no object of its own, such as a scene's controller.</summary>
-    protected Entity()
+    protected Entity(GameContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         LinkedDisposable = new List<IDisposable>();
-        LinkedContext = Contexts.SharedInstance.Game;
+        LinkedContext = context;
         LinkedEntity = LinkedContext.CreateEntity();
         LinkedEntity.Retain(this);
     }

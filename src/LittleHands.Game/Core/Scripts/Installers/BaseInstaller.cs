@@ -10,6 +10,7 @@ using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
 using MVC.View;
+using Scenes.MainMenu.Scripts.Controllers;
 using Services.PlaySound.Installers;
 using Services.Scene.Installers;
 using Services.Scene.View;
@@ -30,11 +31,14 @@ public sealed class BaseInstaller : IInstaller
 {
     private readonly EngineLoop _engine;
     private readonly ProjectObjects _objects;
+    private readonly Contexts? _contexts;
 
-    public BaseInstaller(EngineLoop engine, ProjectObjects objects)
+    /// <param name="contexts">The entity contexts of this game; the process-wide shared ones when null.</param>
+    public BaseInstaller(EngineLoop engine, ProjectObjects objects, Contexts? contexts = null)
     {
         _engine = engine;
         _objects = objects;
+        _contexts = contexts;
     }
 
     public void InstallBindings(DiContainer container)
@@ -47,7 +51,8 @@ public sealed class BaseInstaller : IInstaller
         BindAudioSources(container);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
         BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
-        container.Install(new ECSInstaller());
+        container.Bind<MainMenuShowed>().AsSingle();
+        container.Install(new ECSInstaller(_contexts));
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
         // The game turns multi-touch off: only the first finger is reported.

@@ -47,14 +47,15 @@ public sealed class PlaySoundService : IPlaySound
         _scheduler = scheduler;
 
         // Every clip starts loading now, on worker threads, so the first frame does not wait for
-        // seven megabytes of sound; a clip asked for before it is ready is waited for.
+        // seven megabytes of sound; a clip asked for before it is ready is waited for. With a library
+        // that reads inline (tests) they are all read while the service is made.
         foreach (var sound in System.Enum.GetValues<SoundLib>())
         {
             var path = string.Format(CultureInfo.InvariantCulture, ClipPathFormat, sound);
             _audioClips[sound] = new Lazy<AudioClip?>(() => clips.Load(path), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
-        _ = Task.Run(() =>
+        void ReportMissing()
         {
             var missing = new System.Collections.Concurrent.ConcurrentBag<SoundLib>();
             Parallel.ForEach(_audioClips, pair =>
@@ -68,7 +69,16 @@ public sealed class PlaySoundService : IPlaySound
             {
                 log.Warning(nameof(PlaySoundService), $"{missing.Count} sounds play as silence: {string.Join(", ", missing.Order())}");
             }
-        });
+        }
+
+        if (clips.ReadsInline)
+        {
+            ReportMissing();
+        }
+        else
+        {
+            _ = Task.Run(ReportMissing);
+        }
     }
 
     /// <summary>The loaded clip of <paramref name="sound"/>; null when its file is missing.</summary>

@@ -18,13 +18,14 @@ public class ButtonView : MVC.Controller.Entity
     public const string AnimatorBoolName = "Active";
     public const string AnimatorTriggerName = "Clicked";
 
+    /// <param name="context">The Game context of the button's entity.</param>
     /// <param name="gameObject">The object that carries the engine's button.</param>
     /// <param name="log">
     /// Where a missing button is reported; a container fills it with the game's log. Without one the
     /// game's log is reached through the canvas the object stands on.
     /// </param>
-    public ButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
-        : base(gameObject, false)
+    public ButtonView(GameContext context, SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(context, gameObject, false)
     {
         Log = log ?? LogOf(gameObject);
         LinkedEntity.ReplaceActivity(true);

@@ -43,7 +43,8 @@ public sealed class GameChooseEntity : MVC.Controller.Entity, IInitializable, IF
     private readonly List<Tween> _stepTweens = new();
     private int _currentSelectedItem;
 
-    public GameChooseEntity(GameChooseView view, Camera camera, ISceneNavigator sceneNavigator, TweenRunner tweens, FrameScheduler scheduler)
+    public GameChooseEntity(GameContext context, GameChooseView view, Camera camera, ISceneNavigator sceneNavigator, TweenRunner tweens, FrameScheduler scheduler)
+        : base(context)
     {
         _view = view;
         _sceneNavigator = sceneNavigator;

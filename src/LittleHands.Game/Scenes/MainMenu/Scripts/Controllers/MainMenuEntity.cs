@@ -19,15 +19,17 @@ public sealed class MainMenuEntity : MVC.Controller.Entity
     public static readonly Vector3 PulseScale = new(1.25f, 1.25f, 1f);
     public const float PulseSeconds = 1f;
 
-    // Once per process: coming back to the menu in the same run never asks for a review again.
-    private static bool _isMainMenuShowed;
-
     private readonly MainMenuView _view;
     private readonly ISceneNavigator _sceneNavigator;
     private readonly GameContext _context;
 
-    public MainMenuEntity(MainMenuView view, Camera camera, ISceneNavigator sceneNavigator, GameContext context, TweenRunner tweens)
+    // Once per run: coming back to the menu in the same run never asks for a review again.
+    private readonly MainMenuShowed _isMainMenuShowed;
+
+    public MainMenuEntity(MainMenuView view, Camera camera, ISceneNavigator sceneNavigator, GameContext context, TweenRunner tweens, MainMenuShowed isMainMenuShowed)
+        : base(context)
     {
+        _isMainMenuShowed = isMainMenuShowed;
         _view = view;
         _sceneNavigator = sceneNavigator;
         _context = context;
@@ -48,8 +50,6 @@ public sealed class MainMenuEntity : MVC.Controller.Entity
 
         RequestReviewOnThirdLaunch();
     }
-
-    internal static void ResetShown() => _isMainMenuShowed = false;
 
     private void HandOverCanvasCamera(Camera camera)
     {
@@ -83,11 +83,11 @@ public sealed class MainMenuEntity : MVC.Controller.Entity
             return;
         }
 
-        if (_context.PlayingCount.Value % 3 == 0 && !_isMainMenuShowed)
+        if (_context.PlayingCount.Value % 3 == 0 && !_isMainMenuShowed.Value)
         {
             _context.IsOpenRating = true;
         }
 
-        _isMainMenuShowed = true;
+        _isMainMenuShowed.Value = true;
     }
 }

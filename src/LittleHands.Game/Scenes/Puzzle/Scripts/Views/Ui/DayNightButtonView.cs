@@ -9,8 +9,8 @@ namespace Scenes.Puzzle.Scripts.Views.Ui;
 /// <summary>A driving button that also sets DayNightButtonClicked on its entity when tapped.</summary>
 public sealed class DayNightButtonView : ButtonView
 {
-    public DayNightButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
-        : base(gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
+    public DayNightButtonView(GameContext context, SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(context, gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
     {
         AddTapHandler(nameof(DayNightButtonView), () => LinkedEntity.IsDayNightButtonClicked = true);
     }

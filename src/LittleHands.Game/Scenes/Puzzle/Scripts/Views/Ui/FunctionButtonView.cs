@@ -9,8 +9,8 @@ namespace Scenes.Puzzle.Scripts.Views.Ui;
 /// <summary>A driving button that also sets FunctionButtonClicked on its entity when tapped.</summary>
 public sealed class FunctionButtonView : ButtonView
 {
-    public FunctionButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
-        : base(gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
+    public FunctionButtonView(GameContext context, SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(context, gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
     {
         AddTapHandler(nameof(FunctionButtonView), () => LinkedEntity.IsFunctionButtonClicked = true);
     }

@@ -9,8 +9,8 @@ namespace Scenes.Puzzle.Scripts.Views.Ui;
 /// <summary>A driving button that also sets RainButtonClicked on its entity when tapped.</summary>
 public sealed class RainButtonView : ButtonView
 {
-    public RainButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
-        : base(gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
+    public RainButtonView(GameContext context, SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(context, gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
     {
         AddTapHandler(nameof(RainButtonView), () => LinkedEntity.IsRainButtonClicked = true);
     }

@@ -9,8 +9,8 @@ namespace Scenes.Puzzle.Scripts.Views.Ui;
 /// <summary>A driving button that also sets SpeedButtonClicked on its entity when tapped.</summary>
 public sealed class SpeedButtonView : ButtonView
 {
-    public SpeedButtonView(SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
-        : base(gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
+    public SpeedButtonView(GameContext context, SceneObject gameObject, Animator? animator, AudioClip? audioClip, bool isAnimatorBoolean, bool isAnimatorTrigger, ILog? log = null)
+        : base(context, gameObject, animator, audioClip, isAnimatorBoolean, isAnimatorTrigger, log)
     {
         AddTapHandler(nameof(SpeedButtonView), () => LinkedEntity.IsSpeedButtonClicked = true);
     }
