@@ -19,10 +19,11 @@ public sealed class GameProcess : IDisposable
 
     private static readonly Lazy<string> _repoRoot = new(FindRepoRoot);
 
+    private readonly TempFolder _work = new("LittleHands.Desktop.Tests.");
+
     public GameProcess()
     {
-        WorkFolder = Path.Combine(Path.GetTempPath(), "LittleHands.Desktop.Tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(WorkFolder);
+        WorkFolder = _work.Path;
         DataFolder = Path.Combine(WorkFolder, "data");
     }
 
@@ -124,16 +125,7 @@ public sealed class GameProcess : IDisposable
         return new GameRun(process.ExitCode, await stdout, await stderr, watch.Elapsed);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(WorkFolder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => _work.Dispose();
 
     private static string FindRepoRoot()
     {

@@ -29,7 +29,10 @@ public sealed class EngineLoop : IDisposable
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Assets = new AssetPaths(options.AssetsRoot);
         Codec = new ImageCodec();
-        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetPath("Cache", "Art"), log), Codec, graphics, log, Screen);
+        Sprites = new SpriteLibrary(Assets, new SvgRasterizer(), new RasterCache(Data.GetPath("Cache", "Art"), log), Codec, graphics, log, Screen)
+        {
+            RastersInline = options.InlinePreparation,
+        };
         Fonts = new FontLibrary(options.AssetsRoot, log);
         Audio = new AudioSystem(audio, new AudioClipLibrary(Assets, log) { ReadsInline = options.InlinePreparation });
         RandomSeed = options.RandomSeed ?? System.Random.Shared.Next();

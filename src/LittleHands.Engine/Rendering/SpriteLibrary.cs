@@ -41,6 +41,12 @@ public sealed class SpriteLibrary : IDisposable
         _scale = ScaleFor(screen.Height);
     }
 
+    /// <summary>
+    /// Rasterise before the call returns (still spread over cores) instead of in the background, so
+    /// no worker outlives the call (tests).
+    /// </summary>
+    public bool RastersInline { get; init; }
+
     /// <summary>The raster scale in use for SVG art, a quantised step of the window height.</summary>
     public float RasterScale => _scale;
 
@@ -128,11 +134,26 @@ public sealed class SpriteLibrary : IDisposable
     private Task RasterizeAll(IReadOnlyCollection<string> files, float scale, Action<float>? progress)
     {
         var done = 0;
-        return Task.Run(() => Parallel.ForEach(files, file =>
+        void Prepare(string file)
         {
             _ = Prepared(file, scale).Value;
             progress?.Invoke(Interlocked.Increment(ref done) / (float)files.Count);
-        }));
+        }
+
+        if (!RastersInline)
+        {
+            return Task.Run(() => Parallel.ForEach(files, Prepare));
+        }
+
+        try
+        {
+            Parallel.ForEach(files, Prepare);
+            return Task.CompletedTask;
+        }
+        catch (AggregateException e)
+        {
+            return Task.FromException(e.GetBaseException());
+        }
     }
 
     private Lazy<RasterizedSvg?> Prepared(string file, float scale) =>

@@ -6,17 +6,16 @@ namespace Engine.Tests.Automation;
 
 public sealed class ScriptParserFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("lh-script-").FullName;
+    private readonly TempFolder _temp = new("lh-script-");
 
-    public void Dispose()
-    {
-        Directory.Delete(_folder, recursive: true);
-    }
+    private string Folder => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_windows_saved_file_with_bom_and_crlf_is_read_and_named_by_its_path()
     {
-        var path = Path.Combine(_folder, "smoke.txt");
+        var path = Path.Combine(Folder, "smoke.txt");
         File.WriteAllText(path, "# start\r\ntap StartButton\r\nexpect-log [Menu] открыто\r\n", new UTF8Encoding(true));
 
         var script = ScriptParser.ParseFile(path);
@@ -30,7 +29,7 @@ public sealed class ScriptParserFileTests : IDisposable
     [Fact]
     public void A_bad_line_in_a_file_names_the_file_and_line()
     {
-        var path = Path.Combine(_folder, "typo.txt");
+        var path = Path.Combine(Folder, "typo.txt");
         File.WriteAllText(path, "wait 1\ntapp StartButton\n");
 
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile(path));
@@ -44,7 +43,7 @@ public sealed class ScriptParserFileTests : IDisposable
     [InlineData(".", "is a folder, not a script file")]
     public void A_file_that_cannot_be_read_is_reported_at_line_zero(string relative, string reason)
     {
-        var path = Path.Combine(_folder, relative);
+        var path = Path.Combine(Folder, relative);
 
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile(path));
 
@@ -56,7 +55,7 @@ public sealed class ScriptParserFileTests : IDisposable
     [Fact]
     public void A_file_that_is_not_utf8_text_is_refused_rather_than_misread()
     {
-        var path = Path.Combine(_folder, "latin1.txt");
+        var path = Path.Combine(Folder, "latin1.txt");
         File.WriteAllBytes(path, [.. "expect-log caf"u8, 0xE9, (byte)'\n']);
 
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile(path));

@@ -8,13 +8,13 @@ namespace Game.Tests.Scenes;
 
 public sealed class OtherSceneStartupTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "LittleHands.GameTests." + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("LittleHands.GameTests.");
     private readonly HeadlessHost _host;
     private readonly SceneHost _game;
 
     public OtherSceneStartupTests()
     {
-        _host = new HeadlessHost(FindAssets(), _data);
+        _host = new HeadlessHost(FindAssets(), _data.Path);
         _game = GameStartup.Register(_host.Engine, new Contexts());
         _game.Register(new TestScene("Workbench", new List<string>()));
         _host.Scenes.LoadScene("Workbench");
@@ -24,13 +24,7 @@ public sealed class OtherSceneStartupTests : IDisposable
     {
         _game.Dispose();
         _host.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 
     [Fact]

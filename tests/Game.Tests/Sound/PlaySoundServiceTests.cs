@@ -15,24 +15,24 @@ public sealed class PlaySoundServiceTests : IDisposable
 {
     private static readonly string[] Present = ["MenuButtonClick", "FinishSound"];
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "LittleHands.SoundTests." + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("LittleHands.SoundTests.");
     private readonly HeadlessHost _host;
 
     public PlaySoundServiceTests()
     {
-        var audio = Directory.CreateDirectory(Path.Combine(_root, "assets", "Sources", "Audio")).FullName;
+        var audio = Directory.CreateDirectory(_root.Combine("assets", "Sources", "Audio")).FullName;
         foreach (var name in Present)
         {
             File.Copy(Path.Combine(RealAssets(), "Sources", "Audio", name + ".wav"), Path.Combine(audio, name + ".wav"));
         }
 
-        _host = new HeadlessHost(Path.Combine(_root, "assets"), Path.Combine(_root, "data"));
+        _host = new HeadlessHost(_root.Combine("assets"), _root.Combine("data"));
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     private AudioSource[] Sources(int count)

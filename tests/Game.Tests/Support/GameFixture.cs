@@ -10,14 +10,14 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "LittleHands.GameTests." + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("LittleHands.GameTests.");
 
     /// <summary>A bare scene to start in, so the start-up logo hides at once and covers nothing.</summary>
     public const string Workbench = "Workbench";
 
     public GameFixture(string startScene = GameStartup.StartSceneName)
     {
-        Host = new HeadlessHost(FindAssets(), _data);
+        Host = new HeadlessHost(FindAssets(), _data.Path);
         Game = GameStartup.Register(Host.Engine, Contexts);
         if (startScene != GameStartup.StartSceneName)
         {
@@ -39,13 +39,7 @@ public sealed class GameFixture : IDisposable
     {
         Game.Dispose();
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 
     private static string FindAssets()
