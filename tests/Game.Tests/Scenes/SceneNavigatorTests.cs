@@ -63,17 +63,24 @@ public sealed class SceneNavigatorTests : IDisposable
         Assert.True(new[] { "start", "First: initialized", "end in First" }.SequenceEqual(_journal), what + ": " + string.Join(", ", _journal));
     }
 
-    [Fact]
-    public void A_switch_to_a_missing_scene_is_logged_ends_the_change_keeps_the_scene_and_lets_the_next_request_work()
+    [Theory]
+    [InlineData("Nowhere", "could not be loaded")]
+    [InlineData("Broken", "could not be built")]
+    public void A_switch_that_fails_is_logged_ends_the_change_keeps_the_scene_and_lets_the_next_request_work(string scene, string error)
     {
-        _navigator.SwitchScene("Nowhere");
+        _f.Game.Register(new TestScene("Broken", _journal, broken: true));
+        var startScene = _f.Host.Scenes.ActiveScene!;
+        var startRoot = startScene.RootObjects[0];
+
+        _navigator.SwitchScene(scene);
         _f.Host.Step(1.1);
 
-        var error = Assert.Single(_f.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
-        Assert.StartsWith("[SceneNavigator]", error.Text);
-        Assert.Contains("Nowhere", error.Text);
+        var logged = Assert.Single(_f.Host.LogLines.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("[SceneNavigator]", StringComparison.Ordinal));
+        Assert.Contains($"'{scene}' {error}", logged.Text, StringComparison.Ordinal);
         Assert.Equal(new[] { "start", $"end in {GameStartup.StartSceneName}" }, _journal);
         Assert.False(_navigator.IsSceneLoading);
+        Assert.Same(startScene, _f.Host.Scenes.ActiveScene);
+        Assert.True(startRoot.Exists);
 
         _navigator.SwitchScene("First");
         _f.Host.Step(2.2);
