@@ -93,6 +93,8 @@ public sealed class DiContainer : IDisposable
             {
                 (instance as IInitializable)?.Initialize();
             }
+
+            _activated.Clear();
         }
         catch
         {

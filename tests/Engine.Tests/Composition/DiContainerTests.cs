@@ -43,6 +43,11 @@ public sealed class DiContainerTests
         public Probe Probe { get; }
     }
 
+    public sealed class Broken
+    {
+        public Broken(Probe probe) => throw new InvalidOperationException("no view for " + probe);
+    }
+
     public sealed class NeedsIds
     {
         public NeedsIds([Id("left")] string left, [Id("right")] string right, IReadOnlyList<IService> all)
@@ -142,5 +147,20 @@ public sealed class DiContainerTests
 
         Assert.Throws<InvalidOperationException>(() => container.Bind<Probe>());
         Assert.Throws<InvalidOperationException>(() => container.Start());
+    }
+
+    [Fact]
+    public void A_start_that_fails_part_way_ends_on_dispose_what_it_made_on_the_way()
+    {
+        var journal = new Journal();
+        var container = new DiContainer();
+        container.Bind<Journal>().FromInstance(journal);
+        container.Bind<Broken>().AsSingle();
+        container.Bind<Probe>().AsSingle().WithArguments("asked for by the broken one");
+
+        Assert.ThrowsAny<Exception>(container.Start);
+        container.Dispose();
+
+        Assert.Equal(new[] { "new asked for by the broken one", "dispose asked for by the broken one" }, journal.Lines);
     }
 }
