@@ -11,9 +11,10 @@ public sealed class InstallTests : IDisposable
 
     private static readonly string[] _iconSizes = { "48x48", "256x256" };
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "LittleHands.Install.Tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("LittleHands.Install.Tests.");
+    private readonly string _root;
 
-    public InstallTests() => Directory.CreateDirectory(_root);
+    public InstallTests() => _root = _temp.Path;
 
     /// <summary>How the install is aimed: the home folder's name, XDG_DATA_HOME, --prefix and DESTDIR (relative to the temp root).</summary>
     public static TheoryData<string, string?, string?, string?> Layouts => new()
@@ -170,16 +171,7 @@ public sealed class InstallTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(home));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string InRoot(string relative) => Path.Combine(_root, relative);
 

@@ -14,9 +14,10 @@ public sealed class PublishTests : IDisposable
 {
     private static readonly TimeSpan _publishTimeout = TimeSpan.FromMinutes(5);
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "LittleHands.Publish.Tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("LittleHands.Publish.Tests.");
+    private readonly string _root;
 
-    public PublishTests() => Directory.CreateDirectory(_root);
+    public PublishTests() => _root = _temp.Path;
 
     private static (string Arch, ushort ElfMachine) Host => RuntimeInformation.OSArchitecture switch
     {
@@ -97,16 +98,7 @@ public sealed class PublishTests : IDisposable
         Assert.False(Directory.Exists(dist), "publish.sh made its output folder for a bad command line");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private static ushort ElfMachine(string path)
     {

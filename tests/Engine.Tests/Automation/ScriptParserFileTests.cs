@@ -101,9 +101,9 @@ public sealed class ScriptParserFileTests : IDisposable
     [Fact]
     public void A_link_to_a_script_is_followed()
     {
-        var real = Path.Combine(_folder, "real.txt");
+        var real = Path.Combine(Folder, "real.txt");
         File.WriteAllText(real, "tap StartButton\n");
-        var link = Path.Combine(_folder, "link.txt");
+        var link = Path.Combine(Folder, "link.txt");
         File.CreateSymbolicLink(link, real);
 
         Assert.Equal(new ScriptCommand[] { new TapCommand(1, "StartButton") }, ScriptParser.ParseFile(link).Commands);
@@ -112,7 +112,7 @@ public sealed class ScriptParserFileTests : IDisposable
     [Fact]
     public void A_huge_path_is_cut_in_the_message()
     {
-        var path = Path.Combine(_folder, new string('a', 200), new string('b', 5000) + ".txt");
+        var path = Path.Combine(Folder, new string('a', 200), new string('b', 5000) + ".txt");
 
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile(path));
 
@@ -122,7 +122,7 @@ public sealed class ScriptParserFileTests : IDisposable
 
     private string Make(string kind)
     {
-        var path = Path.Combine(_folder, "script.txt");
+        var path = Path.Combine(Folder, "script.txt");
         switch (kind)
         {
             case "pipe":

@@ -3,7 +3,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.Core;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class SceneListTests
 {
     [Fact]
