@@ -20,7 +20,7 @@ public sealed class SceneLoadOperation
 
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>Set when building the scene threw; the half-built scene is torn down again.</summary>
+    /// <summary>Set when building the scene threw; the half-built scene is torn down again and the scenes loaded before stay.</summary>
     public Exception? Error { get; internal set; }
 
     public event Action<SceneLoadOperation>? Completed;

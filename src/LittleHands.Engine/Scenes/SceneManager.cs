@@ -231,9 +231,30 @@ public sealed class SceneManager
     /// </summary>
     private void EndScene(Scene scene)
     {
-        SceneUnloading?.Invoke(scene);
+        Tell(SceneUnloading, scene);
         scene.DestroyAll();
         scene.IsLoaded = false;
-        SceneUnloaded?.Invoke(scene);
+        Tell(SceneUnloaded, scene);
+    }
+
+    // A listener that fails is logged; the scene ends all the same and the others still hear of it.
+    private void Tell(Action<Scene>? listeners, Scene scene)
+    {
+        if (listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.GetInvocationList().Cast<Action<Scene>>())
+        {
+            try
+            {
+                listener(scene);
+            }
+            catch (Exception e)
+            {
+                _log.Error(nameof(SceneManager), $"A listener to the end of '{scene.Name}' failed: {e.Message}", e);
+            }
+        }
     }
 }

@@ -175,6 +175,23 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void A_listener_that_fails_at_a_scenes_end_is_logged_and_the_scene_still_ends()
+    {
+        var manager = NewManager("First", "Second");
+        manager.SceneUnloading += _ => throw new InvalidOperationException("stuck");
+        _preparation.SetResult();
+        var firstRoot = manager.LoadScene("First").Find("FirstRoot")!;
+        _events.Clear();
+
+        manager.LoadScene("Second");
+
+        Assert.Equal(new[] { "build Second", "unloading First (1 roots)", "unloaded First", "loaded Second" }, _events);
+        Assert.False(firstRoot.Exists);
+        Assert.Equal("Second", manager.ActiveSceneName);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("end of 'First' failed: stuck", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_sync_load_whose_build_throws_passes_the_error_on_and_keeps_the_old_scene()
     {
         var manager = NewManager("Good");
