@@ -16,12 +16,16 @@ public sealed class SceneRenderer
     private readonly List<Camera> _cameras = new();
     private readonly List<HitEntry> _hits = new();
     private readonly List<HitEntry> _cameraHits = new();
+    private readonly List<Scene> _drawnScenes = new();
+    private bool _scenesChanged = true;
     private int _hitSequence;
 
     public SceneRenderer(SceneManager scenes, IGraphics graphics)
     {
         _scenes = scenes;
         _graphics = graphics;
+        scenes.SceneLoaded += _ => _scenesChanged = true;
+        scenes.SceneUnloaded += _ => _scenesChanged = true;
     }
 
     /// <summary>Hittable renderers of the last frame, the front-most first.</summary>
@@ -49,15 +53,18 @@ public sealed class SceneRenderer
         _hits.Clear();
         _hitSequence = 0;
         LastQuadCount = 0;
+        RefreshDrawnScenes();
         foreach (var camera in _cameras)
         {
             _list.Clear();
             _cameraHits.Clear();
-            foreach (var scene in _scenes.LoadedScenes)
+            foreach (var scene in _drawnScenes)
             {
-                foreach (var root in scene.RootObjects)
+                // Indexed: a foreach over the read-only list would box its enumerator.
+                var roots = scene.RootObjects;
+                for (var i = 0; i < roots.Count; i++)
                 {
-                    Collect(root, camera);
+                    Collect(roots[i], camera);
                 }
             }
 
@@ -71,6 +78,22 @@ public sealed class SceneRenderer
             {
                 _hits.InsertRange(0, _cameraHits);
             }
+        }
+    }
+
+    // The loaded-scene sequence is an iterator; walking it per camera would allocate every frame.
+    private void RefreshDrawnScenes()
+    {
+        foreach (var scene in _drawnScenes)
+        {
+            _scenesChanged |= !scene.IsLoaded;
+        }
+
+        if (_scenesChanged)
+        {
+            _scenesChanged = false;
+            _drawnScenes.Clear();
+            _drawnScenes.AddRange(_scenes.LoadedScenes);
         }
     }
 

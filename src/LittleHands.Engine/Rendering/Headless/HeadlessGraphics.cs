@@ -3,10 +3,14 @@ using Microsoft.Xna.Framework;
 
 namespace LittleHands.Engine.Rendering.Headless;
 
-/// <summary>Records what each frame would draw, so tests can check order, colour and placement.</summary>
-public sealed class HeadlessGraphics : IGraphics
+/// <summary>
+/// Records what each frame would draw, so tests can check order, colour and placement, and keeps
+/// account of the textures it holds the way a GPU would: how many are alive and how many bytes.
+/// </summary>
+public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
 {
     private readonly List<RecordedPass> _frame = new();
+    private readonly HashSet<HeadlessTexture> _live = new();
 
     public ITexture White { get; } = new HeadlessTexture(1, 1, new PixelImage(1, 1, new byte[] { 255, 255, 255, 255 }));
 
@@ -15,23 +19,68 @@ public sealed class HeadlessGraphics : IGraphics
     /// <summary>Draw passes since the last <see cref="BeginFrame"/>, one per camera.</summary>
     public IReadOnlyList<RecordedPass> Frame => _frame;
 
+    /// <summary>Off: passes are only counted, so a frame costs what the engine's own drawing costs.</summary>
+    public bool RecordFrames { get; set; } = true;
+
+    public int PassesDrawn { get; private set; }
+
     public int TexturesCreated { get; private set; }
+
+    /// <summary>Created and not yet disposed, render targets included.</summary>
+    public int LiveTextureCount => _live.Count;
+
+    public long LiveTextureBytes { get; private set; }
+
+    /// <summary>The longest side of any texture made so far.</summary>
+    public int LargestTextureSide { get; private set; }
+
+    public int MaxTextureSize { get; set; } = 16384;
+
+    /// <summary>The display the window is on; none by default, so only the window's size counts.</summary>
+    public Point? DisplaySize { get; set; }
 
     public void BeginFrame() => _frame.Clear();
 
     public ITexture CreateTexture(PixelImage image)
     {
         TexturesCreated++;
-        return new HeadlessTexture(image.Width, image.Height, image);
+        return Track(new HeadlessTexture(image.Width, image.Height, image, Forget));
     }
 
-    public IRenderTarget CreateRenderTarget(int width, int height) => new HeadlessTexture(width, height);
+    public IRenderTarget CreateRenderTarget(int width, int height) => Track(new HeadlessTexture(width, height, null, Forget));
 
-    public void Draw(IRenderTarget? target, Matrix viewProjection, DrawList list, Color? clear) =>
-        _frame.Add(new RecordedPass(target, viewProjection, list.Quads.ToArray(), clear));
+    public void Draw(IRenderTarget? target, Matrix viewProjection, DrawList list, Color? clear)
+    {
+        PassesDrawn++;
+        if (RecordFrames)
+        {
+            _frame.Add(new RecordedPass(target, viewProjection, list.Quads.ToArray(), clear));
+        }
+    }
 
     public PixelImage ReadPixels(IRenderTarget? target) =>
         throw new NotSupportedException("Reading pixels back needs the window's graphics device.");
+
+    private HeadlessTexture Track(HeadlessTexture texture)
+    {
+        if (texture.Width > MaxTextureSize || texture.Height > MaxTextureSize)
+        {
+            throw new NotSupportedException($"A {texture.Width} x {texture.Height} texture is larger than the device's {MaxTextureSize}.");
+        }
+
+        _live.Add(texture);
+        LiveTextureBytes += texture.ByteSize;
+        LargestTextureSide = Math.Max(LargestTextureSide, Math.Max(texture.Width, texture.Height));
+        return texture;
+    }
+
+    private void Forget(HeadlessTexture texture)
+    {
+        if (_live.Remove(texture))
+        {
+            LiveTextureBytes -= texture.ByteSize;
+        }
+    }
 
     public sealed record RecordedPass(IRenderTarget? Target, Matrix ViewProjection, DrawQuad[] Quads, Color? Clear);
 }
