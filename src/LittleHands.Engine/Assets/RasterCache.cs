@@ -11,14 +11,12 @@ namespace LittleHands.Engine.Assets;
 /// Rasterised SVGs kept on disk as raw premultiplied pixels, so a warm start reads pixels instead
 /// of parsing and rendering SVG. Entries are keyed by the SVG's bytes and the scale; the least
 /// recently used are removed once the folder grows past its budget. A damaged entry is logged and
-/// rendered again, never thrown.
+/// rendered again, never thrown. The cache is optional: when its folder cannot be made (a file is
+/// in the way, no permission) that is logged once and every picture is simply rendered.
 /// </summary>
 public sealed class RasterCache
 {
     public const long DefaultMaxBytes = 512L * 1024 * 1024;
-
-    /// <summary>Scales are rounded up to multiples of this, so a small window resize reuses the cache.</summary>
-    public const float ScaleStep = 1f / 8f;
 
     internal const int FormatVersion = 1;
     internal const string EntryExtension = ".raster";
@@ -39,6 +37,7 @@ public sealed class RasterCache
     private readonly ILog _log;
     private readonly long _maxBytes;
     private readonly object _trimGate = new();
+    private int _disabled;
 
     public RasterCache(string cacheFolder, ILog log, long maxBytes = DefaultMaxBytes)
     {
@@ -48,45 +47,45 @@ public sealed class RasterCache
         _folder = Path.GetFullPath(cacheFolder);
         _log = log;
         _maxBytes = maxBytes;
+        TryCreateFolder();
     }
 
     public string Folder => _folder;
 
-    /// <summary>Rounds <paramref name="scale"/> up to the next multiple of <see cref="ScaleStep"/>, at least one step.</summary>
-    public static float QuantizeScale(float scale)
-    {
-        if (!float.IsFinite(scale) || scale <= 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be a positive number.");
-        }
-
-        // The allowance keeps 1.0000001 (float noise from a window size) from jumping to 1.125.
-        var steps = Math.Ceiling(scale / (double)ScaleStep - 1e-4);
-        return (float)(Math.Max(1.0, steps) * ScaleStep);
-    }
+    /// <summary>False once the folder turned out to be unusable; pictures are then rendered every time.</summary>
+    public bool IsEnabled => Volatile.Read(ref _disabled) == 0;
 
     /// <summary>
-    /// The SVG rendered at <see cref="QuantizeScale"/>(<paramref name="scale"/>), read from the
-    /// cache when an entry for these exact SVG bytes and that scale exists, otherwise rendered by
-    /// <paramref name="rasterizer"/> and stored. The result's Scale is the quantized scale.
+    /// The SVG rendered at <paramref name="scale"/>, read from the cache when an entry for these
+    /// exact SVG bytes and that exact scale exists, otherwise rendered by <paramref name="rasterizer"/>
+    /// and stored. Callers choose a few steady scales (<see cref="RasterScale"/>) so entries are reused.
     /// </summary>
     /// <exception cref="AssetLoadException">The SVG cannot be read or rendered.</exception>
     public RasterizedSvg GetOrRasterize(string svgPath, float scale, SvgRasterizer rasterizer)
     {
         ArgumentNullException.ThrowIfNull(svgPath);
         ArgumentNullException.ThrowIfNull(rasterizer);
-        var quantized = QuantizeScale(scale);
+        if (!float.IsFinite(scale) || scale <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be a positive number.");
+        }
+
         var svg = SvgRasterizer.ReadAllBytes(svgPath);
-        var key = ComputeKey(svg, quantized);
+        if (!IsEnabled)
+        {
+            return rasterizer.Rasterize(svg, svgPath, scale);
+        }
+
+        var key = ComputeKey(svg, scale);
         var entryPath = Path.Combine(_folder, Convert.ToHexStringLower(key, 0, NameHexLength / 2) + EntryExtension);
 
-        if (TryRead(entryPath, svgPath, key, quantized) is { } cached)
+        if (TryRead(entryPath, svgPath, key, scale) is { } cached)
         {
             MarkUsed(entryPath);
             return cached;
         }
 
-        var rendered = rasterizer.Rasterize(svg, svgPath, quantized);
+        var rendered = rasterizer.Rasterize(svg, svgPath, scale);
         if (TryWrite(entryPath, svgPath, key, rendered))
         {
             Trim(entryPath);
@@ -204,10 +203,15 @@ public sealed class RasterCache
         BinaryPrimitives.WriteUInt64LittleEndian(header[ChecksumOffset..], Checksum(header[..ChecksumOffset], image.Pixels));
         key.CopyTo(header[KeyOffset..]);
 
+        // Made again here in case it was removed while the game runs.
+        if (!TryCreateFolder())
+        {
+            return false;
+        }
+
         var temporaryPath = entryPath + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
             using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(header);
@@ -222,6 +226,24 @@ public sealed class RasterCache
         {
             _log.Warning(LogSource, $"Could not store {svgPath} in the cache ({e.Message}); it will be rasterised again next time.");
             TryDelete(temporaryPath);
+            return false;
+        }
+    }
+
+    private bool TryCreateFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (Interlocked.Exchange(ref _disabled, 1) == 0)
+            {
+                _log.Warning(LogSource, $"No art cache this run: {_folder} cannot be used as a folder ({e.Message}). Art is rasterised every time.");
+            }
+
             return false;
         }
     }

@@ -15,6 +15,12 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Set once the scene has been torn down.</summary>
+    public bool HasEnded { get; private set; }
+
+    /// <summary>Raised once, after the scene's objects are destroyed: what only this scene used can be released.</summary>
+    public event Action<Scene>? Ended;
+
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
     internal SceneWorld? World { get; }
@@ -119,5 +125,19 @@ public sealed class Scene
         }
 
         _roots.Clear();
+        End();
+    }
+
+    private void End()
+    {
+        if (HasEnded)
+        {
+            return;
+        }
+
+        HasEnded = true;
+        var ended = Ended;
+        Ended = null;
+        ended?.Invoke(this);
     }
 }

@@ -41,20 +41,19 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
-    public void Scales_within_one_step_share_an_entry_and_others_do_not()
+    public void Each_scale_has_an_entry_of_its_own()
     {
         var cache = new RasterCache(CacheFolder, _log);
 
-        var a = cache.GetOrRasterize(_svgPath, 1.01f, _rasterizer);
-        var b = cache.GetOrRasterize(_svgPath, 1.1f, _rasterizer);
+        var a = cache.GetOrRasterize(_svgPath, 1.08f, _rasterizer);
+        var b = cache.GetOrRasterize(_svgPath, 1.08f, _rasterizer);
         Assert.Equal(1, _rasterizer.RasterizeCount);
-        Assert.Equal((1.125f, 1.125f), (a.Scale, b.Scale));
-        Assert.Equal((23, 12), (b.Image.Width, b.Image.Height));
-        Assert.Equal(a.Image.Pixels, b.Image.Pixels);
+        Assert.Equal((1.08f, 1.08f), (a.Scale, b.Scale));
+        Assert.Equal((22, 11), (b.Image.Width, b.Image.Height));
 
         var c = cache.GetOrRasterize(_svgPath, 1.2f, _rasterizer);
         Assert.Equal(2, _rasterizer.RasterizeCount);
-        Assert.Equal(1.25f, c.Scale);
+        Assert.Equal((1.2f, 24), (c.Scale, c.Image.Width));
     }
 
     [Fact]
@@ -172,26 +171,26 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(1.0000001f, 1f)]
-    [InlineData(1.01f, 1.125f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(0.6666667f, 0.75f)]
-    [InlineData(2.3f, 2.375f)]
-    [InlineData(0.01f, 0.125f)]
-    public void QuantizeScale_rounds_up_to_an_eighth(float scale, float expected)
+    [InlineData("the cache folder", "cache")]
+    [InlineData("its parent", "data/Cache")]
+    public void A_file_where_the_folder_belongs_leaves_the_cache_off_said_once_and_art_still_rasterised(string blocked, string file)
     {
-        Assert.Equal(expected, RasterCache.QuantizeScale(scale));
-    }
+        var path = _folder.Combine(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "not a folder");
+        var folder = blocked == "its parent" ? Path.Combine(path, "Art") : path;
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(-2f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void QuantizeScale_rejects_a_meaningless_scale(float scale)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => RasterCache.QuantizeScale(scale));
+        var cache = new RasterCache(folder, _log);
+        var first = cache.GetOrRasterize(_svgPath, 1f, _rasterizer);
+        var second = cache.GetOrRasterize(_svgPath, 2f, _rasterizer);
+
+        Assert.False(cache.IsEnabled);
+        Assert.Equal(2, _rasterizer.RasterizeCount);
+        Assert.Equal((20, 10, 40, 20), (first.Image.Width, first.Image.Height, second.Image.Width, second.Image.Height));
+        var warning = Assert.Single(_sink.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("[RasterCache] No art cache this run", warning.Text);
+        Assert.Equal("not a folder", File.ReadAllText(path));
     }
 
     private string WriteSquare(string name, string colour) => _folder.Write(name, string.Format(Square, colour));

@@ -47,6 +47,8 @@ public sealed class GameChooseBuilder : IGameScene
 
     public IInstaller Build(Scene scene)
     {
+        Sprite Art(string name) => _engine.Sprites.Get(Folder + "/" + name, scene);
+
         // The canvas is made with a camera of its own; the controller hands it the shared one.
         var ownCamera = scene.CreateObject("Camera");
         ownCamera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -139,8 +141,6 @@ public sealed class GameChooseBuilder : IGameScene
         return new GameChooseInstaller(view);
     }
 
-    private Sprite Art(string name) => _engine.Sprites.Get(Folder + "/" + name);
-
     private static RectTransform Node(SceneObject parent, string name)
     {
         var obj = new SceneObject(name, parent);
@@ -168,7 +168,7 @@ public sealed class GameChooseBuilder : IGameScene
     {
         var rect = Node(menuItems.Owner, name);
         rect.SizeDelta = new Vector2(ItemSize);
-        rect.Owner.AddComponent(new Image(_engine.Graphics.White, Art(sprite)));
+        rect.Owner.AddComponent(new Image(_engine.Graphics.White, _engine.Sprites.Get(Folder + "/" + sprite, rect.Owner.Scene!)));
         rect.Owner.AddComponent(new Button());
         return rect.Owner;
     }

@@ -54,7 +54,7 @@ public sealed class MainMenuBuilder : IGameScene
     public IInstaller Build(Scene scene)
     {
         var background = scene.CreateObject("Background");
-        background.AddComponent(new SpriteRenderer(_engine.Sprites.Get(BackgroundSprite)) { SortingOrder = -100 });
+        background.AddComponent(new SpriteRenderer(_engine.Sprites.Get(BackgroundSprite, scene)) { SortingOrder = -100 });
         background.AddComponent(new CameraFit(_project().Camera, FitMode.Cover));
 
         // The canvas is laid out against the scene's own camera; the menu's controller hands it to the main camera.
@@ -111,6 +111,6 @@ public sealed class MainMenuBuilder : IGameScene
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent(new RectTransform { SizeDelta = size });
-        return obj.AddComponent(new Image(_engine.Graphics.White, _engine.Sprites.Get(sprite)) { RaycastTarget = false });
+        return obj.AddComponent(new Image(_engine.Graphics.White, _engine.Sprites.Get(sprite, parent.Scene!)) { RaycastTarget = false });
     }
 }

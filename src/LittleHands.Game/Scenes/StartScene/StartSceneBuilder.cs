@@ -29,7 +29,7 @@ public sealed class StartSceneBuilder : IGameScene
         var camera = _project().Camera;
 
         var background = scene.CreateObject("Background");
-        background.AddComponent(new SpriteRenderer(_engine.Sprites.Get(BackgroundSprite)) { SortingOrder = -100 });
+        background.AddComponent(new SpriteRenderer(_engine.Sprites.Get(BackgroundSprite, scene)) { SortingOrder = -100 });
         background.AddComponent(new CameraFit(camera, FitMode.Cover));
 
         return new StartSceneInstaller();
