@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.InteropServices;
 using LittleHands.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -25,7 +25,7 @@ public class MonoGameTexture : ITexture
 
     private sealed class DeviceLimits(GraphicsDevice device) : IDisplayLimits
     {
-        public int MaxTextureSize { get; } = ReadMaxTextureSize(device);
+        public int MaxTextureSize { get; } = ReadMaxTextureSize();
 
         public Point? DisplaySize
         {
@@ -36,19 +36,43 @@ public class MonoGameTexture : ITexture
             }
         }
 
-        // MonoGame reads GL_MAX_TEXTURE_SIZE at start-up but keeps it internal; 0 when it cannot be found.
-        private static int ReadMaxTextureSize(GraphicsDevice device)
+        // MonoGame does not say, so GL is asked through SDL's loader: on the main thread, whose
+        // context is current while the device is being set up. 0 when it cannot be asked.
+        private static unsafe int ReadMaxTextureSize()
         {
-            const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            try
+            const int MaxTextureSizeParameter = 0x0D33;
+            foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
             {
-                var capabilities = typeof(GraphicsDevice).GetProperty("GraphicsCapabilities", Any)?.GetValue(device);
-                return capabilities?.GetType().GetProperty("MaxTextureSize", Any)?.GetValue(capabilities) is int size ? size : 0;
+                if (!NativeLibrary.TryLoad(name, typeof(MonoGameTexture).Assembly, null, out var sdl))
+                {
+                    continue;
+                }
+
+                if (!NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var getProcAddress))
+                {
+                    return 0;
+                }
+
+                var symbol = Marshal.StringToHGlobalAnsi("glGetIntegerv");
+                try
+                {
+                    var getIntegerv = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)getProcAddress)(symbol);
+                    if (getIntegerv == IntPtr.Zero)
+                    {
+                        return 0;
+                    }
+
+                    var value = 0;
+                    ((delegate* unmanaged[Cdecl]<int, int*, void>)getIntegerv)(MaxTextureSizeParameter, &value);
+                    return value;
+                }
+                finally
+                {
+                    Marshal.FreeHGlobal(symbol);
+                }
             }
-            catch (Exception e) when (e is TargetInvocationException or MemberAccessException or AmbiguousMatchException)
-            {
-                return 0;
-            }
+
+            return 0;
         }
     }
 }

@@ -74,6 +74,8 @@ public sealed class SpriteLibrary : IDisposable
         ReadLimits();
         _screen.Resized += OnResized;
         _scale = _pendingScale = WantedScale();
+        var display = _displayHeight > 0 ? $"the display's {_displayHeight} px" : "the window's";
+        _log.Info(nameof(SpriteLibrary), $"Art is rasterised for {display} height at most and textures of up to {_maxTextureSize} px a side");
     }
 
     /// <summary>
