@@ -8,7 +8,9 @@
 #
 # SIZE is WIDTHxHEIGHT, or several joined by commas (8192x8192,1280x720): the window opens at
 # 1280 x 720 and, once the first frame is drawn, is resized with xdotool to each size in turn, two
-# seconds apart (there is no switch for the window size). The screen is as large as the largest.
+# seconds apart (there is no switch for the window size). The screen is as large as the largest
+# size unless SCREEN=WIDTHxHEIGHT says otherwise (a window larger than its display, for example:
+# SCREEN=3840x2160 bench/memory.sh 8192x8192,1280x720).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 sizes=("$@")
@@ -30,7 +32,7 @@ cleanup() {
 trap cleanup EXIT
 
 {
-  echo "wait 6"
+  echo "wait 8"
   echo "expect-scene MainMenu"
   echo "wait $settle"
   for _ in $(seq "$trips"); do
@@ -56,6 +58,7 @@ measure() {
     width=${step%x*} height=${step#*x}
     screen_w=$(( width > screen_w ? width : screen_w )) screen_h=$(( height > screen_h ? height : screen_h ))
   done
+  if [ -n "${SCREEN:-}" ]; then screen_w=${SCREEN%x*} screen_h=${SCREEN#*x}; fi
   [ "$cache" = warm ] || rm -rf "$work/data"
 
   exec {fd}<> <(:)
@@ -106,7 +109,7 @@ measure() {
         printf "\n"
       }
     }' "$samples"
-  echo "${size} ${cache}: art cache $(du -sm "$work/data/Cache" 2>/dev/null | cut -f1 || echo 0) MB after the run"
+  echo "${size} ${cache} (screen ${screen_w}x${screen_h}): art cache $(du -sm "$work/data/Cache" 2>/dev/null | cut -f1 || echo 0) MB after the run"
 }
 
 for size in "${sizes[@]}"; do

@@ -22,14 +22,14 @@ public sealed class SpriteLibrary : IDisposable
 
     // Frames a new size must hold before the art is rasterised for it, so dragging a window's edge
     // does not rasterise every step it passes.
-    private const int SettleFrames = 10;
+    private const int SettleFrames = 20;
 
     // What a GL 3 class device always takes, for a device that does not say.
     private const int FallbackMaxTextureSize = 4096;
 
     // Pixels die as soon as they are uploaded, in arrays large enough that the collector keeps them
     // for a long time; after this many bytes of them, once loading has settled, they are handed back.
-    private const long CollectAfterBytes = 16L * 1024 * 1024;
+    private const long CollectAfterBytes = 4L * 1024 * 1024;
 
     private readonly AssetPaths _paths;
     private readonly SvgRasterizer _rasterizer;
@@ -277,10 +277,11 @@ public sealed class SpriteLibrary : IDisposable
     private bool IsLoadedAt(string resourcePath, float scale) =>
         _loaded.TryGetValue(resourcePath, out var entry) && entry.File is { } file && entry.Scale.Equals(SpriteScale(file, scale));
 
+    // A window taller than its display shows no more than the display does.
     private float WantedScale()
     {
-        var height = _displayHeight > 0 ? Math.Min(_screen.Height, _displayHeight) : _screen.Height;
-        return Assets.RasterScale.StepHeight(Math.Max(1, height)) / DesignHeight;
+        var step = Assets.RasterScale.StepHeight(Math.Max(1, _screen.Height));
+        return (_displayHeight > 0 ? Math.Min(step, _displayHeight) : step) / DesignHeight;
     }
 
     private void OnResized(Screen screen) => _limitsChanged = true;

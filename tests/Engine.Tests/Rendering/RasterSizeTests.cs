@@ -97,6 +97,7 @@ public sealed class RasterSizeTests : IDisposable
     [InlineData(8192, 8192, null, null, 2048, 8.438f)]
     [InlineData(3000, 1500, 1920, 1080, 16384, 1.08f)]
     [InlineData(1280, 720, 3840, 2160, 16384, 0.72f)]
+    [InlineData(1600, 1000, 1680, 1050, 16384, 1.05f)]
     public void A_huge_window_asks_for_no_raster_beyond_the_display_or_the_device(int width, int height, int? displayWidth, int? displayHeight, int maxTexture, float scale)
     {
         Device.MaxTextureSize = maxTexture;
