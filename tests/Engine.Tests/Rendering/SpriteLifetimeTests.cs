@@ -79,6 +79,9 @@ public sealed class SpriteLifetimeTests : IDisposable
         }
 
         Assert.Equal(new[] { 3, 3, 3, 3, 3 }, counts);
+        // The new scene is built before the old one ends, so the picture both use is never reloaded.
+        Assert.Same(sprites["Meadow"][1], sprites["Garage"][0]);
+        Assert.Equal(1 + 2 + 4 * 1, _art.Host.Graphics.TexturesCreated);
         Assert.False(Released(window!));
         Assert.Equal(3, Sprites.LoadedCount);
     }

@@ -2,7 +2,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.Memory;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class RenderAllocationTests
 {
     [Theory]

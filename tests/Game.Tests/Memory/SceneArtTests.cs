@@ -6,7 +6,6 @@ using LittleHands.Engine.UI;
 
 namespace Game.Tests.Memory;
 
-[Collection(SharedContextCollection.Name)]
 public sealed class SceneArtTests
 {
     private static IEnumerable<Sprite> SpritesIn(Scene scene) =>
