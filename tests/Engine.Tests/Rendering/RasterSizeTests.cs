@@ -90,6 +90,7 @@ public sealed class RasterSizeTests : IDisposable
 
         Assert.Equal(created + 3, Device.TexturesCreated);
         Assert.Equal(2.16f, Sprites.RasterScale);
+        Assert.Equal(2 * 3, Directory.GetFiles(_art.ArtCache).Length);
     }
 
     [Theory]
