@@ -35,6 +35,8 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private readonly GraphicsDeviceManager _deviceManager;
     private readonly List<(string File, Action<string?> Done)> _screenshots = new();
     private readonly Stopwatch _frameWatch = new();
+    private readonly Stopwatch _sinceFirstFrame = new();
+    private long _framesDrawn;
     private MonoGameGraphics? _graphics;
     private EngineLoop? _engine;
     private ScriptRunner? _runner;
@@ -148,9 +150,11 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
         _graphics.BeginFrame();
         _engine.Render();
+        _framesDrawn++;
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
+            _sinceFirstFrame.Start();
             _log.Info(Source, $"First frame drawn {_startup.SecondsSinceProcessStart:0.000} s after process start");
         }
 
@@ -169,6 +173,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
             _graphics.EndFrame();
             base.Draw(gameTime);
+            LogFrameRate();
             Exit();
             return;
         }
@@ -295,6 +300,12 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         {
             return e.Message;
         }
+    }
+
+    private void LogFrameRate()
+    {
+        var seconds = _sinceFirstFrame.Elapsed.TotalSeconds;
+        _log.Info(Source, $"Drew {_framesDrawn} frames in {seconds:0.0} s ({(seconds > 0 ? _framesDrawn / seconds : 0):0.0} a second)");
     }
 
     // Without a working vsync (a virtual display, a driver that ignores it) the loop would spin a core.
