@@ -16,7 +16,8 @@ using XnaGame = Microsoft.Xna.Framework.Game;
 namespace LittleHands;
 
 /// <summary>
-/// The window: hosts the engine on MonoGame, feeds it real time and the mouse, draws it, and
+/// The window: hosts the engine on MonoGame, feeds it real time and the window's mouse and finger
+/// events, draws it at the display's refresh, sleeps while the player cannot see or use it, and
 /// carries out the QA switches (start scene, exit after, screenshots, automation script).
 /// </summary>
 internal sealed class DesktopGame : XnaGame, IScreenshotTaker
@@ -26,6 +27,12 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     public const int StartHeight = 720;
     private const string Source = nameof(DesktopGame);
 
+    // Where the display does not say, and for virtual displays whose vsync does nothing.
+    private const int DefaultRefreshRate = 60;
+
+    // A sleeping window still draws now and then, so the desktop shows a live picture of it.
+    private const double AsleepFramePeriod = 0.25;
+
     private readonly CommandLineOptions _options;
     private readonly DataFolder _data;
     private readonly ILog _log;
@@ -34,19 +41,20 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private readonly StartupTimer _startup;
     private readonly GraphicsDeviceManager _deviceManager;
     private readonly List<(string File, Action<string?> Done)> _screenshots = new();
-    private readonly Stopwatch _frameWatch = new();
     private readonly Stopwatch _sinceFirstFrame = new();
+    private readonly WindowActivity _activity = new();
+    private readonly FramePacer _pacer;
     private long _framesDrawn;
     private MonoGameGraphics? _graphics;
     private EngineLoop? _engine;
     private ScriptRunner? _runner;
-    private SdlFingerInput? _fingers;
+    private SdlEventInput? _events;
     private SceneHost? _game;
-    private MouseState _lastMouse;
     private KeyboardState _lastKeys;
     private bool _firstFrameLogged;
     private bool _exitRequested;
-    private double _minFrameSeconds = 1.0 / 60.0;
+    private bool _asleep;
+    private double _awakeFramePeriod = 1.0 / DefaultRefreshRate;
 
     public DesktopGame(CommandLineOptions options, DataFolder data, ILog log, MemoryLogSink logLines, Script? script, StartupTimer startup)
     {
@@ -65,6 +73,12 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
+
+        // Pausing is ours (see WindowActivity); the framework's own nap would also slow a window
+        // that never gets the focus, as on a virtual display.
+        InactiveSleepTime = TimeSpan.Zero;
+        var clock = Stopwatch.StartNew();
+        _pacer = new FramePacer(() => clock.Elapsed.TotalSeconds, SleepFor, _awakeFramePeriod);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
@@ -77,11 +91,14 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     protected override void Initialize()
     {
         base.Initialize();
-        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.ClientSizeChanged += (_, _) => SyncScreen();
         Deactivated += (_, _) => CancelHeldPointers();
-        var refresh = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _minFrameSeconds = 1.0 / 120.0;
-        _log.Info(Source, $"Display {refresh.Width}x{refresh.Height}, window {_deviceManager.PreferredBackBufferWidth}x{_deviceManager.PreferredBackBufferHeight}");
+        _events = SdlEventInput.TryStart(_log);
+        var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var refresh = _events?.RefreshRate(Window.Handle);
+        _awakeFramePeriod = 1.0 / (refresh ?? DefaultRefreshRate);
+        _pacer.Period = _awakeFramePeriod;
+        _log.Info(Source, $"Display {display.Width}x{display.Height} at {(refresh is { } hz ? hz + " Hz" : "an unknown rate, drawing at " + DefaultRefreshRate + " Hz")}, window {_deviceManager.PreferredBackBufferWidth}x{_deviceManager.PreferredBackBufferHeight}");
 
         _graphics = new MonoGameGraphics(GraphicsDevice);
         var pp = GraphicsDevice.PresentationParameters;
@@ -102,7 +119,6 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             return;
         }
 
-        _fingers = SdlFingerInput.TryStart(_log);
         _engine.Scenes.LoadScene(first);
         if (_script is not null)
         {
@@ -110,7 +126,6 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         }
 
         _log.Info(Source, $"Started in '{first}' after {_startup.SecondsSinceProcessStart:0.000} s");
-        _frameWatch.Start();
     }
 
     protected override void Update(GameTime gameTime)
@@ -120,11 +135,20 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             return;
         }
 
+        var elapsed = _pacer.WaitForNextFrame();
+        HandleWindowEvents();
         HandleKeys();
-        FeedMouse();
-        var viewport = GraphicsDevice.Viewport;
-        _fingers?.Pump(_engine.Input, viewport.Width, viewport.Height);
-        _engine.RunFrame(gameTime.ElapsedGameTime.TotalSeconds);
+        SyncScreen();
+        if (_asleep)
+        {
+            // What the pointer did while the game slept is not for the game.
+            _events?.CancelAll(_engine.Input);
+            base.Update(gameTime);
+            return;
+        }
+
+        FeedPointers();
+        _engine.RunFrame(elapsed);
         _runner?.Update();
 
         if (_runner is { Outcome: not ScriptOutcome.Running } runner && !_exitRequested)
@@ -171,23 +195,20 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
                 }
             }
 
-            _graphics.EndFrame();
             base.Draw(gameTime);
             LogFrameRate();
             Exit();
             return;
         }
 
-        _graphics.EndFrame();
         base.Draw(gameTime);
-        LimitFrameRate();
     }
 
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
-            _fingers?.Dispose();
+            _events?.Dispose();
             DisposeGame();
             _engine?.Dispose();
             _graphics?.Dispose();
@@ -210,27 +231,62 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         }
     }
 
-    private void OnResize()
+    // The engine lays out and maps the pointer against the frame it draws into, the back buffer;
+    // checked every frame, as a full-screen switch without a window manager may not report a resize.
+    private void SyncScreen()
     {
         var pp = GraphicsDevice.PresentationParameters;
         _engine?.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    // A press the window will never see released (focus went elsewhere) must not stay held.
-    private void CancelHeldPointers()
+    private void HandleWindowEvents()
     {
-        if (_engine is null)
+        if (_events is null)
         {
             return;
         }
 
-        if (_engine.Input.IsPressed(0))
+        var changed = false;
+        while (_events.TryTakeWindowEvent(out var e))
         {
-            _engine.Input.Inject(PointerEventKind.Cancel, 0, _engine.Input.PrimaryPosition);
+            changed |= _activity.Apply(e);
         }
 
-        _fingers?.CancelAll(_engine.Input);
-        _lastMouse = default;
+        if (changed && _activity.IsAsleep != _asleep)
+        {
+            SetAsleep(_activity.IsAsleep);
+        }
+    }
+
+    // Asleep, the game's clocks stand still, its sounds pause and it draws a few frames a second;
+    // awake again, it goes on from the same moment.
+    private void SetAsleep(bool asleep)
+    {
+        _asleep = asleep;
+        var audio = _engine!.Audio.Backend as MonoGameAudioBackend;
+        if (asleep)
+        {
+            CancelHeldPointers();
+            audio?.Suspend();
+            _pacer.Period = AsleepFramePeriod;
+            _log.Info(Source, "The window is out of sight or lost the focus; the game sleeps");
+        }
+        else
+        {
+            audio?.ResumeSuspended();
+            _pacer.Period = _awakeFramePeriod;
+            _pacer.Restart();
+            _log.Info(Source, "The window is back; the game goes on");
+        }
+    }
+
+    // A press the window will never see released (focus went elsewhere) must not stay held.
+    private void CancelHeldPointers()
+    {
+        if (_engine is not null)
+        {
+            _events?.CancelAll(_engine.Input);
+        }
     }
 
     private void HandleKeys()
@@ -240,33 +296,23 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         {
             _deviceManager.IsFullScreen = !_deviceManager.IsFullScreen;
             _deviceManager.ApplyChanges();
-            OnResize();
+            SyncScreen();
         }
 
         _lastKeys = keys;
     }
 
-    private void FeedMouse()
+    private void FeedPointers()
     {
-        var mouse = Mouse.GetState();
-        var position = new Vector2(mouse.X, mouse.Y);
-        var input = _engine!.Input;
-        var down = mouse.LeftButton == ButtonState.Pressed;
-        var wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
-        if (down && !wasDown && IsActive && GraphicsDevice.Viewport.Bounds.Contains(mouse.Position))
+        if (_events is null)
         {
-            input.Inject(PointerEventKind.Down, 0, position);
-        }
-        else if (!down && wasDown)
-        {
-            input.Inject(PointerEventKind.Up, 0, position);
-        }
-        else if (mouse.Position != _lastMouse.Position)
-        {
-            input.Inject(PointerEventKind.Move, 0, position);
+            return;
         }
 
-        _lastMouse = mouse;
+        var pp = GraphicsDevice.PresentationParameters;
+        var window = Window.ClientBounds;
+        _events.Mouse.Pump(_engine!.Input, new Point(window.Width, window.Height), new Point(pp.BackBufferWidth, pp.BackBufferHeight));
+        _events.PumpFingers(_engine.Input, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void TakePendingScreenshots()
@@ -308,16 +354,5 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         _log.Info(Source, $"Drew {_framesDrawn} frames in {seconds:0.0} s ({(seconds > 0 ? _framesDrawn / seconds : 0):0.0} a second)");
     }
 
-    // Without a working vsync (a virtual display, a driver that ignores it) the loop would spin a core.
-    private void LimitFrameRate()
-    {
-        var elapsed = _frameWatch.Elapsed.TotalSeconds;
-        var spare = _minFrameSeconds - elapsed;
-        if (spare > 0.001)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(spare));
-        }
-
-        _frameWatch.Restart();
-    }
+    private static void SleepFor(double seconds) => Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(seconds * 1000)));
 }

@@ -14,6 +14,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     private readonly ILog _log;
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MonoGameAudioVoice> _voices = new();
+    private readonly List<MonoGameAudioVoice> _suspended = new();
     private bool _reportedPlayLimit;
     private bool _disposed;
 
@@ -33,6 +34,33 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         var voice = new MonoGameAudioVoice(this);
         _voices.Add(voice);
         return voice;
+    }
+
+    /// <summary>Pauses every sound that is playing (the window went to sleep), to be taken up again by <see cref="ResumeSuspended"/>.</summary>
+    public void Suspend()
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.State == AudioVoiceState.Playing)
+            {
+                voice.Pause();
+                _suspended.Add(voice);
+            }
+        }
+    }
+
+    /// <summary>Goes on with the sounds <see cref="Suspend"/> paused, where they were.</summary>
+    public void ResumeSuspended()
+    {
+        foreach (var voice in _suspended)
+        {
+            if (_voices.Contains(voice))
+            {
+                voice.Resume();
+            }
+        }
+
+        _suspended.Clear();
     }
 
     public void Dispose()

@@ -7,8 +7,8 @@ namespace LittleHands.Engine.Backend;
 
 /// <summary>
 /// Draws quads with the built-in textured, vertex-coloured effect, batched by texture. Everything
-/// is premultiplied alpha. The window frame is drawn into an off-screen target first and then
-/// copied to the back buffer, so a screenshot is always the frame the player saw.
+/// is premultiplied alpha. The window frame is drawn straight into the back buffer; a screenshot
+/// reads it back before it is presented, so it is always the frame the player saw.
 /// </summary>
 public sealed class MonoGameGraphics : IGraphics, IDisposable
 {
@@ -18,8 +18,6 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuadsPerBatch * 4];
     private readonly short[] _indices = new short[MaxQuadsPerBatch * 6];
-    private readonly SpriteBatch _blit;
-    private RenderTarget2D? _frame;
 
     public MonoGameGraphics(GraphicsDevice device)
     {
@@ -46,7 +44,6 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
         var white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { Color.White });
         White = new MonoGameTexture(white);
-        _blit = new SpriteBatch(device);
     }
 
     public ITexture White { get; }
@@ -65,38 +62,16 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
     public IRenderTarget CreateRenderTarget(int width, int height) =>
         new MonoGameRenderTarget(new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
 
-    /// <summary>Starts a window frame: later draws with no target land in the frame target.</summary>
+    /// <summary>Starts a window frame in the back buffer.</summary>
     public void BeginFrame()
-    {
-        var pp = _device.PresentationParameters;
-        if (_frame is null || _frame.Width != pp.BackBufferWidth || _frame.Height != pp.BackBufferHeight)
-        {
-            _frame?.Dispose();
-            _frame = new RenderTarget2D(_device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-
-        _device.SetRenderTarget(_frame);
-        _device.Clear(Color.Black);
-    }
-
-    /// <summary>Copies the finished frame to the back buffer.</summary>
-    public void EndFrame()
     {
         _device.SetRenderTarget(null);
         _device.Clear(Color.Black);
-        if (_frame is null)
-        {
-            return;
-        }
-
-        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_frame, Vector2.Zero, Color.White);
-        _blit.End();
     }
 
     public void Draw(IRenderTarget? target, Matrix viewProjection, DrawList list, Color? clear)
     {
-        var renderTarget = target is MonoGameRenderTarget mt ? mt.Target : _frame;
+        var renderTarget = target is MonoGameRenderTarget mt ? mt.Target : null;
         _device.SetRenderTarget(renderTarget);
         if (clear is { } c)
         {
@@ -139,22 +114,31 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
             start += count;
         }
 
-        _device.SetRenderTarget(_frame);
+        if (renderTarget is not null)
+        {
+            _device.SetRenderTarget(null);
+        }
     }
 
+    /// <summary>Reads a target, or (null) the window frame drawn so far, which must not have been presented yet.</summary>
     public PixelImage ReadPixels(IRenderTarget? target)
     {
-        var source = target is MonoGameRenderTarget mt ? mt.Target : _frame ?? throw new InvalidOperationException("No frame has been drawn yet.");
-        var pixels = new byte[source.Width * source.Height * 4];
-        source.GetData(pixels);
-        return new PixelImage(source.Width, source.Height, pixels);
+        if (target is MonoGameRenderTarget mt)
+        {
+            var pixels = new byte[mt.Target.Width * mt.Target.Height * 4];
+            mt.Target.GetData(pixels);
+            return new PixelImage(mt.Target.Width, mt.Target.Height, pixels);
+        }
+
+        var pp = _device.PresentationParameters;
+        var frame = new byte[pp.BackBufferWidth * pp.BackBufferHeight * 4];
+        _device.GetBackBufferData(frame);
+        return new PixelImage(pp.BackBufferWidth, pp.BackBufferHeight, frame);
     }
 
     public void Dispose()
     {
-        _frame?.Dispose();
         _effect.Dispose();
-        _blit.Dispose();
         White.Dispose();
     }
 }

@@ -1,0 +1,8 @@
+namespace LittleHands.Engine.Input;
+
+public enum MouseEventKind
+{
+    Motion,
+    ButtonDown,
+    ButtonUp,
+}
