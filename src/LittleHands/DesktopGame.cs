@@ -25,6 +25,9 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     public const string Title = "LittleHands";
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
+    /// <summary>No display could be opened, so nobody could see or play the game.</summary>
+    public const int ExitNoDisplay = 4;
+
     private const string Source = nameof(DesktopGame);
 
     // Where the display does not say, and for virtual displays whose vsync does nothing.
@@ -94,6 +97,14 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         Window.ClientSizeChanged += (_, _) => SyncScreen();
         Deactivated += (_, _) => CancelHeldPointers();
         _events = SdlEventInput.TryStart(_log);
+        if (_events is { VideoDriver: var driver } && SdlEventInput.IsInvisibleDriver(driver, Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+        {
+            _log.Error(Source, $"No display could be opened (DISPLAY and WAYLAND_DISPLAY name none that answers; the window would only be drawn off screen by SDL's '{driver}' driver), so the game stops");
+            ExitCode = ExitNoDisplay;
+            Exit();
+            return;
+        }
+
         var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var refresh = _events?.RefreshRate(Window.Handle);
         _awakeFramePeriod = 1.0 / (refresh ?? DefaultRefreshRate);
@@ -292,14 +303,14 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private void HandleKeys()
     {
         var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11))
+        var presses = _events?.TakeFullScreenPresses() ?? (keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11) ? 1 : 0);
+        _lastKeys = keys;
+        if (presses % 2 == 1)
         {
             _deviceManager.IsFullScreen = !_deviceManager.IsFullScreen;
             _deviceManager.ApplyChanges();
             SyncScreen();
         }
-
-        _lastKeys = keys;
     }
 
     private void FeedPointers()

@@ -53,18 +53,38 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs the game with a window; fails at once when there is no display to open it on.</summary>
     public Task<GameRun> RunWindowedAsync(params string[] args)
     {
+        RequireDisplay();
+        return RunAsync(args);
+    }
+
+    /// <summary>Runs the game for switches that stop before any window opens.</summary>
+    public async Task<GameRun> RunAsync(params string[] args)
+    {
+        using var running = Start(args);
+        return await running.FinishAsync(Timeout);
+    }
+
+    /// <summary>Starts the game with a window and returns at once, so a test can act on it while it runs.</summary>
+    public RunningGame StartWindowed(params string[] args)
+    {
+        RequireDisplay();
+        return Start(args);
+    }
+
+    /// <summary>Environment variables the game's process must not inherit.</summary>
+    public HashSet<string> UnsetEnvironment { get; } = new();
+
+    private static void RequireDisplay()
+    {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
         {
             throw FailException.ForFailure(
                 "DISPLAY is not set, so the game cannot open its window. " +
                 "Run the window tests through ./test.sh, which starts them on a virtual display (xvfb-run).");
         }
-
-        return RunAsync(args);
     }
 
-    /// <summary>Runs the game for switches that stop before any window opens.</summary>
-    public async Task<GameRun> RunAsync(params string[] args)
+    private RunningGame Start(string[] args)
     {
         var exe = Path.Combine(ExeFolder, "LittleHands.dll");
         if (!File.Exists(exe))
@@ -95,34 +115,12 @@ public sealed class GameProcess : IDisposable
             start.Environment[name] = value;
         }
 
-        var watch = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw FailException.ForFailure("dotnet did not start");
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Timeout);
-        try
+        foreach (var name in UnsetEnvironment)
         {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            try
-            {
-                process.Kill(entireProcessTree: true);
-            }
-            catch (InvalidOperationException)
-            {
-                // It ended on its own just now.
-            }
-
-            await process.WaitForExitAsync();
-            var hung = new GameRun(-1, await stdout, await stderr, watch.Elapsed);
-            throw FailException.ForFailure(
-                $"The game was still running after {Timeout.TotalSeconds:0} s and was killed ({string.Join(' ', args)}).{System.Environment.NewLine}{hung}");
+            start.Environment.Remove(name);
         }
 
-        return new GameRun(process.ExitCode, await stdout, await stderr, watch.Elapsed);
+        return new RunningGame(start, args);
     }
 
     public void Dispose() => _work.Dispose();

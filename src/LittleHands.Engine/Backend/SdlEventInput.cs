@@ -17,6 +17,8 @@ namespace LittleHands.Engine.Backend;
 public sealed unsafe class SdlEventInput : IDisposable
 {
     private const uint WindowEvent = 0x200;
+    private const uint KeyDown = 0x300;
+    private const int F11Scancode = 68;
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
@@ -33,13 +35,16 @@ public sealed unsafe class SdlEventInput : IDisposable
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delWatch;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _windowDisplayIndex;
     private readonly delegate* unmanaged[Cdecl]<int, DisplayMode*, int> _currentDisplayMode;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr> _currentVideoDriver;
     private GCHandle _self;
+    private int _fullScreenPresses;
     private bool _disposed;
 
     private SdlEventInput(IntPtr library)
     {
         _windowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(library, "SDL_GetWindowDisplayIndex");
         _currentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)NativeLibrary.GetExport(library, "SDL_GetCurrentDisplayMode");
+        _currentVideoDriver = (delegate* unmanaged[Cdecl]<IntPtr>)NativeLibrary.GetExport(library, "SDL_GetCurrentVideoDriver");
         var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
         _delWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
         _self = GCHandle.Alloc(this);
@@ -72,6 +77,18 @@ public sealed unsafe class SdlEventInput : IDisposable
         return null;
     }
 
+    /// <summary>The video driver SDL opened the window with ("x11", "wayland", "offscreen"...), or null.</summary>
+    public string? VideoDriver => Marshal.PtrToStringUTF8(_currentVideoDriver());
+
+    /// <summary>
+    /// Whether the window went to one of SDL's stand-in drivers, which open no screen at all, when
+    /// nobody asked for one (SDL falls back to them where it finds no display).
+    /// </summary>
+    public static bool IsInvisibleDriver(string? driver, string? requested) =>
+        driver is not null
+        && (driver.Equals("offscreen", StringComparison.OrdinalIgnoreCase) || driver.Equals("dummy", StringComparison.OrdinalIgnoreCase))
+        && !driver.Equals(requested, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The refresh rate of the display the window is on, or null where SDL does not know it.</summary>
     public int? RefreshRate(IntPtr window)
     {
@@ -86,6 +103,9 @@ public sealed unsafe class SdlEventInput : IDisposable
     }
 
     public bool TryTakeWindowEvent(out WindowEventKind e) => _windowEvents.TryDequeue(out e);
+
+    /// <summary>How often the full-screen key (F11) went down since the last call; a tap shorter than a frame counts too.</summary>
+    public int TakeFullScreenPresses() => Interlocked.Exchange(ref _fullScreenPresses, 0);
 
     /// <summary>Moves the fingers seen since the last frame into the pointer layer.</summary>
     public void PumpFingers(PointerInput input, int windowWidth, int windowHeight)
@@ -140,7 +160,7 @@ public sealed unsafe class SdlEventInput : IDisposable
     private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         var type = *(uint*)sdlEvent;
-        if (type is not (WindowEvent or MouseMotion or MouseButtonDown or MouseButtonUp or FingerDown or FingerUp or FingerMotion)
+        if (type is not (WindowEvent or KeyDown or MouseMotion or MouseButtonDown or MouseButtonUp or FingerDown or FingerUp or FingerMotion)
             || GCHandle.FromIntPtr(userData).Target is not SdlEventInput self)
         {
             return 1;
@@ -149,6 +169,14 @@ public sealed unsafe class SdlEventInput : IDisposable
         if (type == WindowEvent)
         {
             self.OnWindowEvent(((WindowEventData*)sdlEvent)->Event);
+        }
+        else if (type == KeyDown)
+        {
+            var key = (KeyboardEvent*)sdlEvent;
+            if (key->Repeat == 0 && key->Scancode == F11Scancode)
+            {
+                Interlocked.Increment(ref self._fullScreenPresses);
+            }
         }
         else if (type == MouseMotion)
         {
@@ -253,6 +281,22 @@ public sealed unsafe class SdlEventInput : IDisposable
         public byte Padding;
         public int X;
         public int Y;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct KeyboardEvent
+    {
+        public uint Type;
+        public uint Timestamp;
+        public uint WindowId;
+        public byte State;
+        public byte Repeat;
+        public byte Padding2;
+        public byte Padding3;
+        public int Scancode;
+        public int Sym;
+        public ushort Mod;
+        public uint Unused;
     }
 
     [StructLayout(LayoutKind.Sequential)]
