@@ -89,6 +89,9 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
     public int ExitCode { get; private set; }
 
+    // For comparing frames drawn with and without the kept backdrop.
+    private static bool NoLayerCache => Environment.GetEnvironmentVariable("LITTLEHANDS_NO_LAYER_CACHE") == "1";
+
     public void RequestScreenshot(string file, Action<string?> done) => _screenshots.Add((file, done));
 
     protected override void Initialize()
@@ -118,6 +121,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             _graphics,
             AudioBackendSelector.Open(_options.Mute, _log),
             _log);
+        _engine.Renderer.CacheStaticLayers = !NoLayerCache;
         SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext(_engine.MainThread));
         _game = GameStartup.Register(_engine);
 
@@ -362,7 +366,8 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private void LogFrameRate()
     {
         var seconds = _sinceFirstFrame.Elapsed.TotalSeconds;
-        _log.Info(Source, $"Drew {_framesDrawn} frames in {seconds:0.0} s ({(seconds > 0 ? _framesDrawn / seconds : 0):0.0} a second)");
+        var renderer = _engine!.Renderer;
+        _log.Info(Source, $"Drew {_framesDrawn} frames in {seconds:0.0} s ({(seconds > 0 ? _framesDrawn / seconds : 0):0.0} a second); the last frame had {renderer.LastQuadCount} quads, {renderer.LastCachedQuadCount} of them from the kept backdrop");
     }
 
     private static void SleepFor(double seconds) => Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(seconds * 1000)));

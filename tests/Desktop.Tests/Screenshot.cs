@@ -47,6 +47,30 @@ public sealed class Screenshot
         return hits / (double)((x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>Pixels outside <paramref name="skip"/> whose colour differs from the other screenshot's, and their bounding box.</summary>
+    public (int Count, (int X0, int Y0, int X1, int Y1) Box) Differences(Screenshot other, params Region[] skip)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var skipped = skip.Select(Pixels).ToArray();
+        var count = 0;
+        var box = (X0: Width, Y0: Height, X1: 0, Y1: 0);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (_pixels[(y * Width) + x] == other._pixels[(y * Width) + x] || skipped.Any(r => x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1))
+                {
+                    continue;
+                }
+
+                count++;
+                box = (Math.Min(box.X0, x), Math.Min(box.Y0, y), Math.Max(box.X1, x + 1), Math.Max(box.Y1, y + 1));
+            }
+        }
+
+        return (count, box);
+    }
+
     private (int X0, int Y0, int X1, int Y1) Pixels(Region r) =>
         ((int)(r.Left * Width), (int)(r.Top * Height), (int)Math.Ceiling(r.Right * Width), (int)Math.Ceiling(r.Bottom * Height));
 }

@@ -78,8 +78,8 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
             _device.Clear(c);
         }
 
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.BlendState = list.IsOpaqueCopy ? BlendState.Opaque : BlendState.AlphaBlend;
+        _device.SamplerStates[0] = list.IsOpaqueCopy ? SamplerState.PointClamp : SamplerState.LinearClamp;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _effect.Projection = viewProjection;

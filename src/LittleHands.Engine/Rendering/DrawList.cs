@@ -17,6 +17,12 @@ public sealed class DrawList
 
     public int Count => _count;
 
+    /// <summary>
+    /// The quads are opaque pictures laid texel for texel on the target's pixels, so the backend may
+    /// copy them without blending or filtering.
+    /// </summary>
+    public bool IsOpaqueCopy { get; set; }
+
     public ReadOnlySpan<DrawQuad> Quads => _quads.AsSpan(0, _count);
 
     public void Clear()
@@ -42,6 +48,15 @@ public sealed class DrawList
         _quads[_count] = new DrawQuad(texture, topLeft, topRight, bottomLeft, bottomRight);
         _keys[_count] = _currentOrderKey | (uint)_sequence++;
         _count++;
+    }
+
+    /// <summary>Appends quads as they are, after the ones already here.</summary>
+    public void AddRange(ReadOnlySpan<DrawQuad> quads)
+    {
+        foreach (var q in quads)
+        {
+            Add(q.Texture, q.TopLeft, q.TopRight, q.BottomLeft, q.BottomRight);
+        }
     }
 
     /// <summary>Adds a textured rectangle given by its four world corners (uv 0..1 unless given).</summary>

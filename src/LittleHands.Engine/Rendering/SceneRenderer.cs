@@ -18,6 +18,8 @@ public sealed class SceneRenderer
     private readonly List<HitEntry> _cameraHits = new();
     private readonly List<Scene> _drawnScenes = new();
     private bool _scenesChanged = true;
+    private readonly Dictionary<Camera, StaticLayerCache> _layerCaches = new();
+    private readonly List<Camera> _goneCameras = new();
     private int _hitSequence;
 
     public SceneRenderer(SceneManager scenes, IGraphics graphics)
@@ -34,6 +36,15 @@ public sealed class SceneRenderer
     public int LastQuadCount { get; private set; }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>
+    /// Window cameras keep the unchanging bottom of their frame as one picture (see
+    /// <see cref="StaticLayerCache"/>). Worth it where filling pixels is dear, as on a software renderer.
+    /// </summary>
+    public bool CacheStaticLayers { get; set; }
+
+    /// <summary>Quads of the last frame that came from a kept picture instead of being drawn.</summary>
+    public int LastCachedQuadCount { get; private set; }
 
     public void Render()
     {
@@ -54,6 +65,7 @@ public sealed class SceneRenderer
         _hitSequence = 0;
         LastQuadCount = 0;
         RefreshDrawnScenes();
+        LastCachedQuadCount = 0;
         foreach (var camera in _cameras)
         {
             _list.Clear();
@@ -69,7 +81,7 @@ public sealed class SceneRenderer
             }
 
             _list.Sort();
-            _graphics.Draw(camera.TargetTexture, camera.ViewProjection, _list, camera.ClearBackground ? camera.BackgroundColor : null);
+            DrawCamera(camera);
             LastQuadCount += _list.Count;
 
             // Later cameras draw over earlier ones, so their hits come first.
@@ -78,6 +90,50 @@ public sealed class SceneRenderer
             {
                 _hits.InsertRange(0, _cameraHits);
             }
+        }
+
+        DropGoneLayerCaches();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        if (CacheStaticLayers && camera.TargetTexture is null && camera.ClearBackground && camera.BackgroundColor.A == 255)
+        {
+            if (!_layerCaches.TryGetValue(camera, out var cache))
+            {
+                cache = new StaticLayerCache();
+                _layerCaches.Add(camera, cache);
+            }
+
+            cache.Draw(_graphics, camera, _list);
+            LastCachedQuadCount += cache.CachedQuadCount;
+            return;
+        }
+
+        _graphics.Draw(camera.TargetTexture, camera.ViewProjection, _list, camera.ClearBackground ? camera.BackgroundColor : null);
+    }
+
+    // A camera that did not draw this frame (gone, switched off, caching off) frees its picture.
+    private void DropGoneLayerCaches()
+    {
+        if (_layerCaches.Count == 0)
+        {
+            return;
+        }
+
+        _goneCameras.Clear();
+        foreach (var camera in _layerCaches.Keys)
+        {
+            if (!CacheStaticLayers || !_cameras.Contains(camera) || camera.TargetTexture is not null || !camera.ClearBackground)
+            {
+                _goneCameras.Add(camera);
+            }
+        }
+
+        foreach (var camera in _goneCameras)
+        {
+            _layerCaches[camera].Dispose();
+            _layerCaches.Remove(camera);
         }
     }
 

@@ -1,0 +1,37 @@
+namespace Desktop.Tests;
+
+/// <summary>The window keeps the unchanging backdrop as one picture; the frames must not show it.</summary>
+[Collection(GameWindowCollection.Name)]
+public sealed class LayerCacheTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    // The start button pulses, so two runs catch it at different sizes.
+    private static readonly Region StartButton = new("start button", 0.36, 0.3, 0.64, 0.8);
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GameChoose")]
+    public async Task A_frame_drawn_over_the_kept_backdrop_matches_one_drawn_whole(string scene)
+    {
+        var (kept, keptQuads) = await Shot(scene, "kept.png", cache: true);
+        var (whole, _) = await Shot(scene, "whole.png", cache: false);
+
+        var (count, box) = kept.Differences(whole, StartButton);
+
+        Assert.True(keptQuads > 0, "nothing was kept, so nothing was compared");
+        Assert.True(count == 0, $"{count} pixels differ in {box}");
+    }
+
+    private async Task<(Screenshot Shot, int KeptQuads)> Shot(string scene, string file, bool cache)
+    {
+        _game.Environment["LITTLEHANDS_NO_LAYER_CACHE"] = cache ? "0" : "1";
+        var run = await _game.RunWindowedAsync("--mute", "--scene", scene, "--exit-after", "2", "--screenshot", file);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var kept = System.Text.RegularExpressions.Regex.Match(run.StdErr, @"(\d+) of them from the kept backdrop");
+        Assert.True(kept.Success, run.ToString());
+        return (Screenshot.Load(_game.InWork(file)), int.Parse(kept.Groups[1].Value));
+    }
+}
