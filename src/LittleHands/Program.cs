@@ -35,6 +35,7 @@ public static class Program
 
         // Fingers come in as their own pointers; without this SDL would also turn them into mouse clicks.
         Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
+        SoftwareRenderer.LimitThreads();
         var memory = new MemoryLogSink();
         var log = new Log(new StandardErrorSink(), memory);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
