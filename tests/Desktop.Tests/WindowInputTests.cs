@@ -51,9 +51,10 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [Fact]
-    public async Task Losing_the_focus_it_had_puts_the_game_to_sleep_and_the_focus_back_wakes_it()
+    public async Task Losing_the_focus_it_had_stops_the_game_clock_until_the_focus_comes_back()
     {
-        using var running = _game.StartWindowed("--mute");
+        const double exitAfter = 20;
+        using var running = _game.StartWindowed("--mute", "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(await running.WaitForStdErrAsync(MenuReady, SceneWait), running.StdErr);
         var window = XDoTool.WindowOf(running.Id);
         XDoTool.Run("windowfocus", "--sync", window);
@@ -61,11 +62,19 @@ public sealed class WindowInputTests : IDisposable
 
         XDoTool.Run("windowfocus", XDoTool.RootWindow());
         Assert.True(await running.WaitForStdErrAsync("[DesktopGame] The window is out of sight or lost the focus; the game sleeps", SceneWait), running.StdErr);
+        var asleep = System.Diagnostics.Stopwatch.StartNew();
+        await Task.Delay(4000);
         XDoTool.Run("windowfocus", "--sync", window);
         Assert.True(await running.WaitForStdErrAsync("[DesktopGame] The window is back; the game goes on", SceneWait), running.StdErr);
+        asleep.Stop();
 
         ClickStartButton(window);
         Assert.True(await running.WaitForStdErrAsync(PlanetReady, SceneWait), "the woken game took no click:\n" + running.StdErr);
+        var run = await running.FinishAsync(GameProcess.Timeout);
+
+        // Game time stood still while asleep, so --exit-after came that much later on the wall clock.
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Duration.TotalSeconds >= exitAfter + asleep.Elapsed.TotalSeconds - 1, $"asleep {asleep.Elapsed.TotalSeconds:0.0} s, yet the run took only {run.Duration.TotalSeconds:0.0} s");
     }
 
     [Fact]
