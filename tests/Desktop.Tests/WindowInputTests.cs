@@ -78,6 +78,22 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [Fact]
+    public async Task A_hidden_window_sleeps_and_wakes_when_shown_again_with_no_window_manager_to_focus_it()
+    {
+        using var running = _game.StartWindowed("--mute");
+        Assert.True(await running.WaitForStdErrAsync(MenuReady, SceneWait), running.StdErr);
+        var window = XDoTool.WindowOf(running.Id);
+
+        XDoTool.Run("windowunmap", "--sync", window);
+        Assert.True(await running.WaitForStdErrAsync("[DesktopGame] The window is out of sight or lost the focus; the game sleeps", SceneWait), running.StdErr);
+        XDoTool.Run("windowmap", "--sync", window);
+        Assert.True(await running.WaitForStdErrAsync("[DesktopGame] The window is back; the game goes on", SceneWait), running.StdErr);
+
+        ClickStartButton(window);
+        Assert.True(await running.WaitForStdErrAsync(PlanetReady, SceneWait), "the shown game took no click:\n" + running.StdErr);
+    }
+
+    [Fact]
     public async Task Without_a_display_the_game_says_so_and_fails_instead_of_running_unseen()
     {
         _game.UnsetEnvironment.Add("DISPLAY");

@@ -4,6 +4,8 @@ namespace LittleHands.Engine.Backend;
 /// Whether the player can see and use the window. A hidden or minimised window is asleep, and so is
 /// one that had the focus and lost it. A window that never had the focus (a virtual display without
 /// a window manager, where nothing hands it over) stays awake, so automation still runs there.
+/// Shown again, a window starts afresh: without a window manager to hand the focus back, it would
+/// otherwise sleep for good.
 /// </summary>
 public sealed class WindowActivity
 {
@@ -22,6 +24,7 @@ public sealed class WindowActivity
         {
             case WindowEventKind.Shown:
                 _hidden = false;
+                _hadFocus = _focused;
                 break;
             case WindowEventKind.Hidden:
                 _hidden = true;
@@ -32,6 +35,7 @@ public sealed class WindowActivity
             case WindowEventKind.Restored:
                 _minimized = false;
                 _hidden = false;
+                _hadFocus = _focused;
                 break;
             case WindowEventKind.FocusGained:
                 _focused = true;

@@ -15,7 +15,9 @@ public sealed class WindowPacingTests
     [InlineData("minimised, then restored", new[] { WindowEventKind.Minimized, WindowEventKind.Restored }, false)]
     [InlineData("hidden", new[] { WindowEventKind.Hidden }, true)]
     [InlineData("hidden, then shown", new[] { WindowEventKind.Hidden, WindowEventKind.Shown }, false)]
-    [InlineData("restored but still without the focus it had", new[] { WindowEventKind.FocusGained, WindowEventKind.Minimized, WindowEventKind.FocusLost, WindowEventKind.Restored }, true)]
+    [InlineData("restored without the focus (no window manager hands it back)", new[] { WindowEventKind.FocusGained, WindowEventKind.Minimized, WindowEventKind.FocusLost, WindowEventKind.Restored }, false)]
+    [InlineData("shown again without the focus", new[] { WindowEventKind.FocusGained, WindowEventKind.Hidden, WindowEventKind.FocusLost, WindowEventKind.Shown }, false)]
+    [InlineData("focus lost after being shown again with it", new[] { WindowEventKind.FocusGained, WindowEventKind.Hidden, WindowEventKind.Shown, WindowEventKind.FocusLost }, true)]
     public void The_window_sleeps_only_while_out_of_sight_or_after_losing_the_focus_it_had(string because, WindowEventKind[] events, bool asleep)
     {
         var activity = new WindowActivity();
