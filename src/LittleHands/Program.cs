@@ -34,10 +34,15 @@ public static class Program
         }
 
         // Fingers come in as their own pointers; without this SDL would also turn them into mouse clicks.
-        Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
-        SoftwareRenderer.LimitThreads();
+        NativeEnvironment.Set("SDL_TOUCH_MOUSE_EVENTS", "0");
+        var renderThreads = SoftwareRenderer.LimitThreads();
         var memory = new MemoryLogSink();
         var log = new Log(new StandardErrorSink(), memory);
+        if (renderThreads is { } threads)
+        {
+            log.Info("Program", $"A software renderer, where there is no graphics card, draws with {threads} thread{(threads == 1 ? "" : "s")} for this display");
+        }
+
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             log.Error("Program", "Uncaught exception, the game stops: " + e.ExceptionObject);
 

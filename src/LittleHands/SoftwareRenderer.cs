@@ -4,28 +4,94 @@ namespace LittleHands;
 
 /// <summary>
 /// Where there is no graphics card, Mesa draws with llvmpipe, which starts a rasteriser thread per
-/// core. For a 2D frame of this size much of their time goes on handing work between them: on
-/// fifteen cores the menu costs half as much again as on one, which draws the frame in well under
-/// the 1/60 s it has. So the game asks for one unless the player has chosen otherwise (the same
-/// variable). A graphics card's driver never reads it.
+/// core. For a 2D frame much of their time goes on handing work between them: on fifteen cores an
+/// idle menu costs several times what one thread costs, and one thread draws a 1280 x 720 frame well
+/// within its 1/60 s. A full-screen frame on a large display needs more: one thread per 1280 x 720
+/// of the display's pixels keeps 60 frames a second at 1080p and close to it at 4K. So the game
+/// asks for that many, unless the player has chosen (the same variable). A graphics card's driver
+/// never reads it.
 /// </summary>
 internal static class SoftwareRenderer
 {
     public const string ThreadsVariable = "LP_NUM_THREADS";
-    public const string Threads = "1";
 
-    /// <summary>Must run before the window opens; the native environment is what Mesa reads.</summary>
-    public static void LimitThreads()
+    private const int PixelsPerThread = 1280 * 720;
+    private const uint SdlInitVideo = 0x20;
+
+    /// <summary>
+    /// Must run before the window opens: Mesa reads the native environment when the first GL window
+    /// is made. Returns the thread count asked for, or null where it left the choice to Mesa.
+    /// </summary>
+    public static int? LimitThreads()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ThreadsVariable) is not null)
         {
-            return;
+            return null;
         }
 
-        // Environment.SetEnvironmentVariable stays inside .NET on Linux; native libraries read libc's copy.
-        _ = SetEnv(ThreadsVariable, Threads, overwrite: 0);
+        if (DisplaySize() is not { } display)
+        {
+            return null;
+        }
+
+        var threads = ThreadsFor(display.Width, display.Height, Environment.ProcessorCount);
+        NativeEnvironment.Set(ThreadsVariable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return threads;
     }
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+    /// <summary>One thread for each 1280 x 720 of the display, at least one and at most one a core.</summary>
+    public static int ThreadsFor(int displayWidth, int displayHeight, int cores)
+    {
+        var pixels = (long)Math.Max(0, displayWidth) * Math.Max(0, displayHeight);
+        var wanted = (int)Math.Min(int.MaxValue, (pixels + PixelsPerThread - 1) / PixelsPerThread);
+        return Math.Clamp(wanted, 1, Math.Max(1, cores));
+    }
+
+    // SDL's video layer opens the display without loading GL, so asking it here comes before Mesa starts.
+    private static unsafe (int Width, int Height)? DisplaySize()
+    {
+        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2" })
+        {
+            if (!NativeLibrary.TryLoad(name, typeof(SoftwareRenderer).Assembly, null, out var library))
+            {
+                continue;
+            }
+
+            if (!NativeLibrary.TryGetExport(library, "SDL_InitSubSystem", out var init)
+                || !NativeLibrary.TryGetExport(library, "SDL_QuitSubSystem", out var quit)
+                || !NativeLibrary.TryGetExport(library, "SDL_GetDesktopDisplayMode", out var desktopMode))
+            {
+                return null;
+            }
+
+            if (((delegate* unmanaged[Cdecl]<uint, int>)init)(SdlInitVideo) != 0)
+            {
+                return null;
+            }
+
+            try
+            {
+                DisplayMode mode;
+                return ((delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)desktopMode)(0, &mode) == 0 && mode.Width > 0 && mode.Height > 0
+                    ? (mode.Width, mode.Height)
+                    : null;
+            }
+            finally
+            {
+                ((delegate* unmanaged[Cdecl]<uint, void>)quit)(SdlInitVideo);
+            }
+        }
+
+        return null;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
 }
