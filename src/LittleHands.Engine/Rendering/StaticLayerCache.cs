@@ -23,12 +23,13 @@ internal sealed class StaticLayerCache : IDisposable
     private DrawQuad[] _cached = new DrawQuad[64];
     private int _cachedCount;
     private IRenderTarget? _picture;
+    private bool _pictureValid;
     private int _framesSinceBuild;
     private readonly DrawList _build = new();
     private readonly DrawList _copy = new() { IsOpaqueCopy = true };
     private readonly DrawList _rest = new();
 
-    public int CachedQuadCount => _picture is null ? 0 : _cachedCount;
+    public int CachedQuadCount => _pictureValid ? _cachedCount : 0;
 
     /// <summary>Draws <paramref name="list"/> (sorted) for a window camera that clears to an opaque colour.</summary>
     public void Draw(IGraphics graphics, Camera camera, DrawList list)
@@ -38,7 +39,14 @@ internal sealed class StaticLayerCache : IDisposable
         var clear = camera.BackgroundColor;
         var width = camera.PixelWidth;
         var height = camera.PixelHeight;
-        var sameView = view == _previousView && clear == _previousClear && _picture is { } p && p.Width == width && p.Height == height;
+        if (_picture is { } old && (old.Width != width || old.Height != height))
+        {
+            Drop();
+            old.Dispose();
+            _picture = null;
+        }
+
+        var sameView = view == _previousView && clear == _previousClear && _pictureValid && _picture is { } p && p.Width == width && p.Height == height;
         var stable = view == _previousView && clear == _previousClear ? StableRun(quads) : 0;
         Remember(quads, view, clear);
         _framesSinceBuild++;
@@ -69,11 +77,24 @@ internal sealed class StaticLayerCache : IDisposable
         graphics.Draw(null, view, _rest, null);
     }
 
-    public void Dispose() => Drop();
+    public void Dispose()
+    {
+        Drop();
+        _picture?.Dispose();
+        _picture = null;
+    }
 
+    // The picture is drawn again in place while the window keeps its size: making and freeing a
+    // window-sized target every time the backdrop settles anew would churn the driver's memory.
     private void Build(IGraphics graphics, ReadOnlySpan<DrawQuad> run, Matrix view, Color clear, int width, int height)
     {
-        _picture = graphics.CreateRenderTarget(width, height);
+        if (_picture is not { } kept || kept.Width != width || kept.Height != height)
+        {
+            _picture?.Dispose();
+            _picture = graphics.CreateRenderTarget(width, height);
+        }
+
+        _pictureValid = true;
         _build.Clear();
         _build.AddRange(run);
         graphics.Draw(_picture, view, _build, clear);
@@ -89,8 +110,7 @@ internal sealed class StaticLayerCache : IDisposable
 
     private void Drop()
     {
-        _picture?.Dispose();
-        _picture = null;
+        _pictureValid = false;
         _cachedCount = 0;
     }
 

@@ -42,12 +42,12 @@ public sealed class StaticLayerCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData("moved")]
-    [InlineData("recoloured")]
-    [InlineData("window resized")]
-    [InlineData("camera moved")]
-    [InlineData("caching switched off")]
-    public void Any_change_to_the_kept_quads_or_the_view_drops_the_picture_and_draws_the_frame_whole(string change)
+    [InlineData("moved", false)]
+    [InlineData("recoloured", false)]
+    [InlineData("window resized", true)]
+    [InlineData("camera moved", false)]
+    [InlineData("caching switched off", true)]
+    public void Any_change_to_the_kept_quads_or_the_view_drops_the_picture_and_draws_the_frame_whole(string change, bool freed)
     {
         Frames(3);
         var picture = KeptPicture();
@@ -74,7 +74,13 @@ public sealed class StaticLayerCacheTests : IDisposable
         var frame = Frame();
 
         Assert.Equal(new[] { "Backdrop", "Front" }, Assert.Single(frame).Window);
-        Assert.True(picture.IsDisposed, "the old picture was not freed");
+        Assert.Equal(freed, picture.IsDisposed);
+        if (!freed)
+        {
+            // Once the run settles again the same picture is drawn anew, not a fresh one made.
+            Frames(40);
+            Assert.Same(picture, KeptPicture());
+        }
     }
 
     [Fact]
