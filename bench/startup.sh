@@ -18,13 +18,13 @@ first_frame() {
   sed -n 's/.*First frame drawn \([0-9.]*\) s.*/\1/p' "$data/Logs/LittleHands.log"
 }
 
-# The log's clock between the first frame and the navigator's "ready", added to the first frame's
+# The log's clock (each file line ends with "@ date time") between the first frame and the navigator's "ready", added to the first frame's
 # own count from process start.
 menu_ready() {
   awk '
     function secs(t,  p) { split(t, p, ":"); return p[1] * 3600 + p[2] * 60 + p[3] }
-    /First frame drawn/ { for (i = 1; i <= NF; i++) if ($i == "drawn") first = $(i + 1); t1 = secs($2) }
-    /Scene .MainMenu. is ready/ { t2 = secs($2) }
+    /First frame drawn/ { for (i = 1; i <= NF; i++) if ($i == "drawn") first = $(i + 1); t1 = secs($NF) }
+    /Scene .MainMenu. is ready/ { t2 = secs($NF) }
     END { if (t2 > 0) printf "%.3f\n", first + t2 - t1 }' "$data/Logs/LittleHands.log"
 }
 
