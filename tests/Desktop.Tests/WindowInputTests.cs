@@ -5,6 +5,7 @@ namespace Desktop.Tests;
 public sealed class WindowInputTests : IDisposable
 {
     private const string MenuReady = "[SceneNavigator] Scene 'MainMenu' is ready";
+    private const string FirstFrame = "[DesktopGame] First frame drawn";
     private const string PlanetReady = "[SceneNavigator] Scene 'GameChoose' is ready";
     private static readonly TimeSpan SceneWait = TimeSpan.FromSeconds(40);
 
@@ -12,11 +13,16 @@ public sealed class WindowInputTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    // Started in the menu itself, so no loading window lies over it. Coming from the start scene, the
+    // loading window still takes touches for the frame after the menu is ready (it is still fully
+    // shown then), and a click sent at once could land on it. The menu is in the first frame drawn,
+    // and the frame a touch is aimed at comes from the frame before, so from the second frame on the
+    // start button is under the click.
     [Fact]
     public async Task A_quick_click_on_the_start_button_opens_the_planet()
     {
-        using var running = _game.StartWindowed("--mute");
-        Assert.True(await running.WaitForStdErrAsync(MenuReady, SceneWait), running.StdErr);
+        using var running = _game.StartWindowed("--mute", "--scene", "MainMenu");
+        Assert.True(await running.WaitForStdErrAsync(FirstFrame, SceneWait), running.StdErr);
         var window = XDoTool.WindowOf(running.Id);
 
         ClickStartButton(window);
