@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using LittleHands.Engine.Backend;
 
 namespace LittleHands;
 
@@ -16,7 +16,6 @@ internal static class SoftwareRenderer
     public const string ThreadsVariable = "LP_NUM_THREADS";
 
     private const int PixelsPerThread = 1280 * 720;
-    private const uint SdlInitVideo = 0x20;
 
     /// <summary>
     /// Must run before the window opens: Mesa reads the native environment when the first GL window
@@ -29,7 +28,7 @@ internal static class SoftwareRenderer
             return null;
         }
 
-        if (DisplaySize() is not { } display)
+        if (SdlDisplay.DesktopSize() is not { } display)
         {
             return null;
         }
@@ -45,53 +44,5 @@ internal static class SoftwareRenderer
         var pixels = (long)Math.Max(0, displayWidth) * Math.Max(0, displayHeight);
         var wanted = (int)Math.Min(int.MaxValue, (pixels + PixelsPerThread - 1) / PixelsPerThread);
         return Math.Clamp(wanted, 1, Math.Max(1, cores));
-    }
-
-    // SDL's video layer opens the display without loading GL, so asking it here comes before Mesa starts.
-    private static unsafe (int Width, int Height)? DisplaySize()
-    {
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2" })
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(SoftwareRenderer).Assembly, null, out var library))
-            {
-                continue;
-            }
-
-            if (!NativeLibrary.TryGetExport(library, "SDL_InitSubSystem", out var init)
-                || !NativeLibrary.TryGetExport(library, "SDL_QuitSubSystem", out var quit)
-                || !NativeLibrary.TryGetExport(library, "SDL_GetDesktopDisplayMode", out var desktopMode))
-            {
-                return null;
-            }
-
-            if (((delegate* unmanaged[Cdecl]<uint, int>)init)(SdlInitVideo) != 0)
-            {
-                return null;
-            }
-
-            try
-            {
-                DisplayMode mode;
-                return ((delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)desktopMode)(0, &mode) == 0 && mode.Width > 0 && mode.Height > 0
-                    ? (mode.Width, mode.Height)
-                    : null;
-            }
-            finally
-            {
-                ((delegate* unmanaged[Cdecl]<uint, void>)quit)(SdlInitVideo);
-            }
-        }
-
-        return null;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DisplayMode
-    {
-        public uint Format;
-        public int Width;
-        public int Height;
-        public int RefreshRate;
-        public IntPtr DriverData;
     }
 }

@@ -34,7 +34,7 @@ public sealed unsafe class SdlEventInput : IDisposable
     private readonly Dictionary<long, int> _pointerIds = new();
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delWatch;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _windowDisplayIndex;
-    private readonly delegate* unmanaged[Cdecl]<int, DisplayMode*, int> _currentDisplayMode;
+    private readonly delegate* unmanaged[Cdecl]<int, SdlDisplay.Mode*, int> _currentDisplayMode;
     private readonly delegate* unmanaged[Cdecl]<IntPtr> _currentVideoDriver;
     private GCHandle _self;
     private int _fullScreenPresses;
@@ -43,7 +43,7 @@ public sealed unsafe class SdlEventInput : IDisposable
     private SdlEventInput(IntPtr library)
     {
         _windowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(library, "SDL_GetWindowDisplayIndex");
-        _currentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)NativeLibrary.GetExport(library, "SDL_GetCurrentDisplayMode");
+        _currentDisplayMode = (delegate* unmanaged[Cdecl]<int, SdlDisplay.Mode*, int>)NativeLibrary.GetExport(library, "SDL_GetCurrentDisplayMode");
         _currentVideoDriver = (delegate* unmanaged[Cdecl]<IntPtr>)NativeLibrary.GetExport(library, "SDL_GetCurrentVideoDriver");
         var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
         _delWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
@@ -57,19 +57,16 @@ public sealed unsafe class SdlEventInput : IDisposable
     /// <summary>Starts watching, or returns null (and says why in the log) where SDL cannot be reached.</summary>
     public static SdlEventInput? TryStart(ILog log)
     {
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
+        if (SdlDisplay.TryLoad(out var library))
         {
-            if (NativeLibrary.TryLoad(name, typeof(SdlEventInput).Assembly, null, out var library))
+            try
             {
-                try
-                {
-                    return new SdlEventInput(library);
-                }
-                catch (EntryPointNotFoundException e)
-                {
-                    log.Warning(nameof(SdlEventInput), $"Window events unavailable: {e.Message}");
-                    return null;
-                }
+                return new SdlEventInput(library);
+            }
+            catch (EntryPointNotFoundException e)
+            {
+                log.Warning(nameof(SdlEventInput), $"Window events unavailable: {e.Message}");
+                return null;
             }
         }
 
@@ -93,7 +90,7 @@ public sealed unsafe class SdlEventInput : IDisposable
     public int? RefreshRate(IntPtr window)
     {
         var display = _windowDisplayIndex(window);
-        DisplayMode mode;
+        SdlDisplay.Mode mode;
         if (display < 0 || _currentDisplayMode(display, &mode) != 0 || mode.RefreshRate <= 0)
         {
             return null;
@@ -311,15 +308,5 @@ public sealed unsafe class SdlEventInput : IDisposable
         public byte Padding3;
         public int Data1;
         public int Data2;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DisplayMode
-    {
-        public uint Format;
-        public int Width;
-        public int Height;
-        public int RefreshRate;
-        public IntPtr DriverData;
     }
 }
