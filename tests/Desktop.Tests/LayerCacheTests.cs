@@ -11,18 +11,26 @@ public sealed class LayerCacheTests : IDisposable
     // The start button pulses, so two runs catch it at different sizes.
     private static readonly Region StartButton = new("start button", 0.36, 0.3, 0.64, 0.8);
 
+    // The menu keeps only its opaque backdrop, copied as it is: not a pixel may differ. The planet
+    // also keeps what rests above its drifting clouds as a see-through picture blended over them;
+    // blending the run into that picture first and then over the frame rounds differently from
+    // blending each quad straight into the frame, by at most 2/255 a channel.
     [Theory]
-    [InlineData("MainMenu")]
-    [InlineData("GameChoose")]
-    public async Task A_frame_drawn_over_the_kept_backdrop_matches_one_drawn_whole(string scene)
+    [InlineData("MainMenu", 0)]
+    [InlineData("GameChoose", 2)]
+    public async Task A_frame_drawn_over_the_kept_pictures_matches_one_drawn_whole(string scene, int rounding)
     {
         var (kept, keptQuads) = await Shot(scene, "kept.png", cache: true);
         var (whole, _) = await Shot(scene, "whole.png", cache: false);
 
-        var (count, box) = kept.Differences(whole, StartButton);
+        var (count, box) = kept.Differences(whole, rounding, StartButton);
 
         Assert.True(keptQuads > 0, "nothing was kept, so nothing was compared");
-        Assert.True(count == 0, $"{count} pixels differ in {box}");
+        Assert.True(count == 0, $"{count} pixels differ by more than {rounding}/255 in {box}");
+        if (rounding > 0)
+        {
+            Assert.True(keptQuads > 13, $"only {keptQuads} quads were kept: the picture above the clouds was not compared");
+        }
     }
 
     private async Task<(Screenshot Shot, int KeptQuads)> Shot(string scene, string file, bool cache)

@@ -48,7 +48,10 @@ public sealed class Screenshot
     }
 
     /// <summary>Pixels outside <paramref name="skip"/> whose colour differs from the other screenshot's, and their bounding box.</summary>
-    public (int Count, (int X0, int Y0, int X1, int Y1) Box) Differences(Screenshot other, params Region[] skip)
+    public (int Count, (int X0, int Y0, int X1, int Y1) Box) Differences(Screenshot other, params Region[] skip) => Differences(other, 0, skip);
+
+    /// <summary>As above, counting only pixels where some channel differs by more than <paramref name="tolerance"/>.</summary>
+    public (int Count, (int X0, int Y0, int X1, int Y1) Box) Differences(Screenshot other, int tolerance, params Region[] skip)
     {
         Assert.Equal((Width, Height), (other.Width, other.Height));
         var skipped = skip.Select(Pixels).ToArray();
@@ -58,7 +61,7 @@ public sealed class Screenshot
         {
             for (var x = 0; x < Width; x++)
             {
-                if (_pixels[(y * Width) + x] == other._pixels[(y * Width) + x] || skipped.Any(r => x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1))
+                if (Near(_pixels[(y * Width) + x], other._pixels[(y * Width) + x], tolerance) || skipped.Any(r => x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1))
                 {
                     continue;
                 }
@@ -70,6 +73,9 @@ public sealed class Screenshot
 
         return (count, box);
     }
+
+    private static bool Near(SKColor a, SKColor b, int tolerance) =>
+        Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance && Math.Abs(a.Alpha - b.Alpha) <= tolerance;
 
     private (int X0, int Y0, int X1, int Y1) Pixels(Region r) =>
         ((int)(r.Left * Width), (int)(r.Top * Height), (int)Math.Ceiling(r.Right * Width), (int)Math.Ceiling(r.Bottom * Height));

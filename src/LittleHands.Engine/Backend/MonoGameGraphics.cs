@@ -78,8 +78,8 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
             _device.Clear(c);
         }
 
-        _device.BlendState = list.IsOpaqueCopy ? BlendState.Opaque : BlendState.AlphaBlend;
-        _device.SamplerStates[0] = list.IsOpaqueCopy ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        _device.BlendState = list.Copy == PictureCopy.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        _device.SamplerStates[0] = list.Copy == PictureCopy.None ? SamplerState.LinearClamp : SamplerState.PointClamp;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _effect.Projection = viewProjection;

@@ -18,10 +18,10 @@ public sealed class DrawList
     public int Count => _count;
 
     /// <summary>
-    /// The quads are opaque pictures laid texel for texel on the target's pixels, so the backend may
-    /// copy them without blending or filtering.
+    /// Set when the quads are pictures laid texel for texel on the target's pixels, so the backend
+    /// may copy them without filtering (and, when opaque, without blending).
     /// </summary>
-    public bool IsOpaqueCopy { get; set; }
+    public PictureCopy Copy { get; set; }
 
     public ReadOnlySpan<DrawQuad> Quads => _quads.AsSpan(0, _count);
 
@@ -77,4 +77,17 @@ public sealed class DrawList
         // Keys are unique (sequence in the low bits), so the unstable sort is stable here.
         Array.Sort(_keys, _quads, 0, _count);
     }
+}
+
+/// <summary>How the quads of a <see cref="DrawList"/> lie on the target.</summary>
+public enum PictureCopy
+{
+    /// <summary>Anywhere, at any scale: filtered and blended.</summary>
+    None,
+
+    /// <summary>Opaque pictures texel for texel on the pixels: copied as they are.</summary>
+    Opaque,
+
+    /// <summary>Premultiplied pictures texel for texel on the pixels: blended, not filtered.</summary>
+    Blended,
 }

@@ -119,6 +119,134 @@ public sealed class StaticLayerCacheTests : IDisposable
         Assert.Equal(new[] { "Backdrop", "Front" }, Assert.Single(Frame()).Window);
     }
 
+    [Fact]
+    public void What_rests_above_the_moving_quads_is_kept_as_a_second_picture_blended_between_them()
+    {
+        var clouds = Add("Clouds", new ArtTexture(), order: -5);
+        Cover(Add("Hills", new ArtTexture(), order: 0));
+        var button = Add("Button", new ArtTexture(), order: 10);
+
+        var frames = Enumerable.Range(0, 12).Select(i =>
+        {
+            clouds.Transform.LocalPosition = new Vector3(i * 0.1f, 0f, 0f);
+            button.Transform.LocalScale = new Vector3(1f + (i % 2 * 0.1f), 1f, 1f);
+            return Passes();
+        }).ToArray();
+
+        var build = Assert.Single(frames.SelectMany(f => f), p => p.Target is not null && p.Quads.Length == 2);
+        Assert.Equal(new[] { "Front", "Hills" }, build.Quads.Select(Name));
+        Assert.Equal(new Color(0, 0, 0, 0), build.Clear);
+        foreach (var frame in frames[4..])
+        {
+            Assert.Equal(new[] { "picture", "Clouds", "upper picture", "Button" }, Names(frame));
+            Assert.Equal(new Color?[] { null, null, null, null }, frame.Select(p => p.Clear));
+        }
+
+        Assert.Equal(3, _f.Host.Engine.Renderer.LastCachedQuadCount);
+    }
+
+    [Theory]
+    [InlineData("moved", false)]
+    [InlineData("recoloured", false)]
+    [InlineData("a quad added below it", false)]
+    [InlineData("window resized", true)]
+    public void A_change_to_the_upper_run_drops_only_the_upper_picture_and_the_same_one_is_drawn_again(string change, bool freed)
+    {
+        var clouds = Add("Clouds", new ArtTexture(), order: -5);
+        var hills = Cover(Add("Hills", new ArtTexture(), order: 0));
+        FramesWith(clouds, 6);
+        var upper = KeptPicture(PictureCopy.Blended);
+
+        switch (change)
+        {
+            case "moved":
+                hills.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+                break;
+            case "recoloured":
+                hills.Color = new Color(250, 250, 250);
+                break;
+            case "a quad added below it":
+                Add("Rain", new ArtTexture(), order: -4);
+                break;
+            case "window resized":
+                _f.Host.Engine.Screen.Resize(1000, 700);
+                break;
+        }
+
+        clouds.Transform.LocalPosition += new Vector3(0.1f, 0f, 0f);
+        var frame = Passes();
+
+        Assert.DoesNotContain(frame, p => p.Copy == PictureCopy.Blended);
+        Assert.Contains(frame, p => p.Target is null && p.Quads.Select(Name).Contains("Hills"));
+        Assert.Equal(!freed, frame.Any(p => p.Copy == PictureCopy.Opaque));
+        Assert.Equal(freed, upper.IsDisposed);
+        FramesWith(clouds, 40);
+        var again = KeptPicture(PictureCopy.Blended);
+        Assert.Equal(freed, !ReferenceEquals(upper, again));
+        Assert.Equal((_f.Camera.PixelWidth, _f.Camera.PixelHeight), (again.Width, again.Height));
+    }
+
+    [Fact]
+    public void With_a_mover_among_the_upper_quads_the_resting_run_that_covers_most_is_kept_and_one_too_small_to_pay_never()
+    {
+        var clouds = Add("Clouds", new ArtTexture(), order: -5);
+        Add("Sun", new ArtTexture(), order: -3);
+        var bobber = Add("Bobber", new ArtTexture(), order: -2);
+        Cover(Add("Hills", new ArtTexture(), order: 0));
+        Add("Flower", new ArtTexture(), order: 1);
+
+        var frames = Enumerable.Range(0, 8).Select(i =>
+        {
+            clouds.Transform.LocalPosition = new Vector3(i * 0.1f, 0f, 0f);
+            bobber.Transform.LocalPosition = new Vector3(0f, i % 3 * 0.1f, 0f);
+            return Names(Passes());
+        }).ToArray();
+
+        Assert.Equal(new[] { "picture", "Clouds", "Sun", "Bobber", "upper picture" }, frames[^1]);
+
+        // Once the hills move too, only single small quads rest: each is cheaper drawn than kept.
+        var hills = _f.Scene.RootObjects.Single(o => o.Name == "Hills").Transform;
+        for (var i = 0; i < 8; i++)
+        {
+            hills.LocalPosition = new Vector3(0f, i * 0.01f, 0f);
+            clouds.Transform.LocalPosition = new Vector3(i * 0.1f, 0f, 0f);
+            frames[0] = Names(Passes());
+        }
+
+        Assert.Equal(new[] { "picture", "Clouds", "Sun", "Bobber", "Front", "Hills", "Flower" }, frames[0]);
+    }
+
+    private static SpriteRenderer Cover(SpriteRenderer renderer)
+    {
+        renderer.Transform.LocalScale = new Vector3(20f, 12f, 1f);
+        return renderer;
+    }
+
+    private void FramesWith(SpriteRenderer mover, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            mover.Transform.LocalPosition += new Vector3(0.1f, 0f, 0f);
+            Passes();
+        }
+    }
+
+    private HeadlessTexture KeptPicture(PictureCopy copy) =>
+        (HeadlessTexture)_f.Host.Graphics.Frame.Single(p => p.Copy == copy).Quads[0].Texture;
+
+    private IReadOnlyList<HeadlessGraphics.RecordedPass> Passes()
+    {
+        _f.Host.Graphics.BeginFrame();
+        _f.Host.Frame();
+        return _f.Host.Graphics.Frame.ToList();
+    }
+
+    // What the window shows, bottom first, kept pictures by their name.
+    private string[] Names(IEnumerable<HeadlessGraphics.RecordedPass> passes) =>
+        passes.Where(p => p.Target is null).SelectMany(p => p.Copy == PictureCopy.None ? p.Quads.Select(Name) : new[] { PictureName(p) }).ToArray();
+
+    private static string PictureName(HeadlessGraphics.RecordedPass pass) => pass.Copy == PictureCopy.Opaque ? "picture" : "upper picture";
+
     private SpriteRenderer Add(string name, ITexture texture, int order)
     {
         var obj = _f.Scene.CreateObject(name);

@@ -54,12 +54,36 @@ public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
         PassesDrawn++;
         if (RecordFrames)
         {
-            _frame.Add(new RecordedPass(target, viewProjection, list.Quads.ToArray(), clear));
+            _frame.Add(new RecordedPass(target, viewProjection, list.Quads.ToArray(), clear, list.Copy));
         }
     }
 
-    public PixelImage ReadPixels(IRenderTarget? target) =>
-        throw new NotSupportedException("Reading pixels back needs the window's graphics device.");
+    /// <summary>
+    /// What a render target reads back as. Nothing is rasterised here, so by default every pixel
+    /// reads as partly covered, the answer that lets no caller skip a pixel.
+    /// </summary>
+    public Func<IRenderTarget, PixelImage>? TargetPixels { get; set; }
+
+    public PixelImage ReadPixels(IRenderTarget? target)
+    {
+        if (target is null)
+        {
+            throw new NotSupportedException("Reading the window back needs the window's graphics device.");
+        }
+
+        if (TargetPixels is { } read)
+        {
+            return read(target);
+        }
+
+        var pixels = new byte[target.Width * target.Height * 4];
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 128;
+        }
+
+        return new PixelImage(target.Width, target.Height, pixels);
+    }
 
     private HeadlessTexture Track(HeadlessTexture texture)
     {
@@ -82,5 +106,5 @@ public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
         }
     }
 
-    public sealed record RecordedPass(IRenderTarget? Target, Matrix ViewProjection, DrawQuad[] Quads, Color? Clear);
+    public sealed record RecordedPass(IRenderTarget? Target, Matrix ViewProjection, DrawQuad[] Quads, Color? Clear, PictureCopy Copy = PictureCopy.None);
 }
