@@ -1,3 +1,4 @@
+using LittleHands.Engine.Assets;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Rendering.Headless;
 using Microsoft.Xna.Framework;
@@ -214,6 +215,80 @@ public sealed class StaticLayerCacheTests : IDisposable
         }
 
         Assert.Equal(new[] { "picture", "Clouds", "Sun", "Bobber", "Front", "Hills", "Flower" }, frames[0]);
+    }
+
+    [Fact]
+    public void The_upper_picture_is_copied_by_what_its_tiles_hold_and_the_backdrop_only_where_it_shows_through()
+    {
+        // The upper picture as the device would read it back: opaque from y = 360 down, nothing
+        // above, save one see-through corner. Tiles are 32 pixels, so row 352..384 holds both.
+        _f.Host.Graphics.TargetPixels = target =>
+        {
+            var pixels = new byte[target.Width * target.Height * 4];
+            for (var y = 0; y < target.Height; y++)
+            {
+                for (var x = 0; x < target.Width; x++)
+                {
+                    pixels[(((y * target.Width) + x) * 4) + 3] = y >= 360 ? (byte)255 : x < 10 && y < 10 ? (byte)100 : (byte)0;
+                }
+            }
+
+            return new PixelImage(target.Width, target.Height, pixels);
+        };
+        var clouds = Add("Clouds", new ArtTexture(), order: -5);
+        Cover(Add("Hills", new ArtTexture(), order: 0));
+        FramesWith(clouds, 6);
+        var (w, h) = (_f.Camera.PixelWidth, _f.Camera.PixelHeight);
+        Assert.Equal((1280, 720), (w, h));
+
+        var frame = _f.Host.Graphics.Frame;
+        var bottom = Assert.Single(frame, p => p.Copy == PictureCopy.Opaque && p.Quads[0].Texture != KeptPicture(PictureCopy.Blended));
+        var opaque = Assert.Single(frame, p => p.Copy == PictureCopy.Opaque && p.Quads[0].Texture == KeptPicture(PictureCopy.Blended));
+        var blended = Assert.Single(frame, p => p.Copy == PictureCopy.Blended);
+
+        Assert.Equal(new[] { bottom, opaque, blended }, frame.Where(p => p.Copy != PictureCopy.None));
+        Assert.Equal(new[] { (0, 384, w, h) }, Covered(opaque, w, h));
+        Assert.Equal(new[] { (0, 0, 32, 32), (0, 352, w, 384) }, Covered(blended, w, h));
+        Assert.Equal(new[] { (0, 0, w, 384) }, Covered(bottom, w, h));
+    }
+
+    // The pixel rectangles a copy fills, each checked to show its picture texel for texel, merged
+    // where they stack into one.
+    private static (int, int, int, int)[] Covered(HeadlessGraphics.RecordedPass pass, int w, int h)
+    {
+        var rects = new List<(int X0, int Y0, int X1, int Y1)>();
+        foreach (var q in pass.Quads)
+        {
+            var (x0, y0) = ((q.TopLeft.Position.X + 1f) / 2f * w, (1f - q.TopLeft.Position.Y) / 2f * h);
+            var (x1, y1) = ((q.BottomRight.Position.X + 1f) / 2f * w, (1f - q.BottomRight.Position.Y) / 2f * h);
+            Assert.Equal((x0 / w, y0 / h, x1 / w, y1 / h), (q.TopLeft.TextureCoordinate.X, q.TopLeft.TextureCoordinate.Y, q.BottomRight.TextureCoordinate.X, q.BottomRight.TextureCoordinate.Y), Tolerance.Instance);
+            rects.Add(((int)MathF.Round(x0), (int)MathF.Round(y0), (int)MathF.Round(x1), (int)MathF.Round(y1)));
+        }
+
+        var merged = new List<(int X0, int Y0, int X1, int Y1)>();
+        foreach (var r in rects.OrderBy(r => r.X0).ThenBy(r => r.Y0))
+        {
+            if (merged.Count > 0 && merged[^1] is var m && m.X0 == r.X0 && m.X1 == r.X1 && m.Y1 == r.Y0)
+            {
+                merged[^1] = (m.X0, m.Y0, m.X1, r.Y1);
+            }
+            else
+            {
+                merged.Add(r);
+            }
+        }
+
+        return merged.Select(r => (r.X0, r.Y0, r.X1, r.Y1)).OrderBy(r => r.Y0).ToArray();
+    }
+
+    private sealed class Tolerance : IEqualityComparer<(float, float, float, float)>
+    {
+        public static readonly Tolerance Instance = new();
+
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f && MathF.Abs(a.Item4 - b.Item4) < 1e-4f;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
     }
 
     private static SpriteRenderer Cover(SpriteRenderer renderer)
