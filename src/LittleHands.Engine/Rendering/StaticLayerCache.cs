@@ -8,10 +8,12 @@ namespace LittleHands.Engine.Rendering;
 /// Keeps the parts of one window camera's frame that came out the same as in the frame before, each
 /// drawn once into a picture of the window's size that later frames copy instead of drawing the
 /// quads again. The bottom picture holds the leading run of such quads (a backdrop, a logo) over the
-/// camera's clear colour and is copied opaquely. The upper picture holds the longest resting run
-/// above the first quads that change (the hills and buttons over drifting clouds) on a transparent
-/// ground and is blended over what is drawn below it: premultiplied "over" composes, so that gives
-/// what drawing the run would, up to rounding. Only the quads are compared, so anything that moves,
+/// camera's clear colour and is copied opaquely. The upper picture holds, of the runs of settled
+/// quads above the first ones that change, the one that covers most (the hills and buttons over
+/// drifting clouds), on a transparent ground, and goes over what is drawn below it by tiles: opaque
+/// tiles copied, see-through ones blended (premultiplied "over" composes, so that gives what drawing
+/// the run would, up to rounding), empty ones left out; the backdrop copy leaves out the tiles it
+/// hides. Only the quads are compared, so anything that moves,
 /// changes colour or picture, a new window size or camera view, drops the picture concerned and
 /// those quads are drawn until a run settles again.
 /// </summary>
@@ -206,13 +208,14 @@ internal sealed class StaticLayerCache : IDisposable
             var b = Pixel(q.TopRight, view, width, height);
             var c = Pixel(q.BottomLeft, view, width, height);
             var d = Pixel(q.BottomRight, view, width, height);
-            var c0 = (int)(Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)) / TileSize);
-            var c1 = (int)(Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)) / TileSize);
-            var r0 = (int)(Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)) / TileSize);
-            var r1 = (int)(Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)) / TileSize);
-            for (var row = Math.Max(r0, 0); row <= Math.Min(r1, _rows - 1); row++)
+            // Clamped before the cast: a quad can reach far outside the window.
+            var c0 = (int)Math.Clamp(MathF.Floor(Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)) / TileSize), 0f, _cols);
+            var c1 = (int)Math.Clamp(MathF.Floor(Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)) / TileSize), -1f, _cols - 1);
+            var r0 = (int)Math.Clamp(MathF.Floor(Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)) / TileSize), 0f, _rows);
+            var r1 = (int)Math.Clamp(MathF.Floor(Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)) / TileSize), -1f, _rows - 1);
+            for (var row = r0; row <= r1; row++)
             {
-                for (var col = Math.Max(c0, 0); col <= Math.Min(c1, _cols - 1); col++)
+                for (var col = c0; col <= c1; col++)
                 {
                     _touched[(row * _cols) + col] = SeeThrough;
                 }

@@ -252,6 +252,32 @@ public sealed class StaticLayerCacheTests : IDisposable
         Assert.Equal(new[] { (0, 0, w, 384) }, Covered(bottom, w, h));
     }
 
+    [Fact]
+    public void Only_the_tiles_the_upper_quads_touch_are_copied()
+    {
+        var clouds = Add("Clouds", new ArtTexture(), order: -5);
+        foreach (var name in new[] { "Hills", "Meadow" })
+        {
+            // Each fills the window's lower half: y = 0 at pixel 360, inside the tile row from 352.
+            var half = Add(name, new ArtTexture(), order: 0);
+            half.Transform.LocalScale = new Vector3(20f, 6f, 1f);
+            half.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        }
+
+        // Just off the window's left edge (x = -8.89), ten pixels clear of it: no tile of its own.
+        Add("Offside", new ArtTexture(), order: 0).Transform.LocalPosition = new Vector3(-9.53f, 0f, 0f);
+        FramesWith(clouds, 6);
+        var (w, h) = (_f.Camera.PixelWidth, _f.Camera.PixelHeight);
+
+        var frame = _f.Host.Graphics.Frame;
+        Assert.Equal(new[] { "picture", "Clouds", "upper picture" }, Names(frame));
+
+        // The front square at the centre, 72 pixels wide, reaches into the tile row above.
+        Assert.Equal(new[] { (576, 320, 704, 352), (0, 352, w, h) }, Covered(Assert.Single(frame, p => p.Copy == PictureCopy.Blended), w, h));
+        Assert.Equal(new[] { (0, 0, w, h) }, Covered(Assert.Single(frame, p => p.Copy == PictureCopy.Opaque), w, h));
+        Assert.Equal(5, _f.Host.Engine.Renderer.LastCachedQuadCount);
+    }
+
     // The pixel rectangles a copy fills, each checked to show its picture texel for texel, merged
     // where they stack into one.
     private static (int, int, int, int)[] Covered(HeadlessGraphics.RecordedPass pass, int w, int h)
