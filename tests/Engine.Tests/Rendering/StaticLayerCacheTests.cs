@@ -121,6 +121,24 @@ public sealed class StaticLayerCacheTests : IDisposable
     }
 
     [Fact]
+    public void Quads_that_pause_a_frame_now_and_then_do_not_grow_the_kept_backdrop()
+    {
+        // The clouds move on every other frame only, as when the frame rate outruns their steps.
+        var clouds = Add("Clouds", new ArtTexture(), order: -5);
+        var builds = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            clouds.Transform.LocalPosition = new Vector3(i / 2 * 0.1f, 0f, 0f);
+            var built = Passes().Count(p => p.Target is not null && p.Clear is { A: 255 });
+            builds += i >= 4 ? built : 0;
+        }
+
+        // Once the pattern shows, the backdrop is never drawn again into its picture.
+        Assert.Equal(0, builds);
+        Assert.Equal(1, _f.Host.Engine.Renderer.LastCachedQuadCount);
+    }
+
+    [Fact]
     public void What_rests_above_the_moving_quads_is_kept_as_a_second_picture_blended_between_them()
     {
         var clouds = Add("Clouds", new ArtTexture(), order: -5);
