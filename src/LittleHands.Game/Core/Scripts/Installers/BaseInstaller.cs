@@ -16,6 +16,7 @@ using Services.Scene.Installers;
 using Services.Scene.View;
 using Stage.Systems;
 using UserInterface.Button.Systems;
+using UserInterface.Drag.Systems;
 
 namespace Core.Installers;
 
@@ -77,6 +78,7 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonClickedSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
+        container.Install(new DragSystemsInstaller());
     }
 
     /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
