@@ -28,9 +28,24 @@ public sealed class DragTable : IDisposable
         var root = Game.Host.Scenes.ActiveScene!.CreateObject("Canvas");
         Canvas = root.AddComponent(new Canvas(Camera, Game.Host.Log) { SortingOrder = 10 });
 
-        // A request replaced before the sound system runs is one request: count the ones it will see.
-        Context.GetGroup(GameMatcher.PlaySound).OnEntityAdded += (_, e, _, _) => Sounds.Add(e.PlaySound.Value);
+        // A request replaced before the sound system runs is one request (one entity, which the
+        // system destroys once it has played it): count the ones it will see, with their last sound.
+        Context.GetGroup(GameMatcher.PlaySound).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (_requests.Add(e.CreationIndex))
+            {
+                Sounds.Add(e.PlaySound.Value);
+                SoundFrames.Add(Frame);
+            }
+            else
+            {
+                Sounds[^1] = e.PlaySound.Value;
+            }
+        };
+        Game.Host.Engine.FrameEnded += () => Frame++;
     }
+
+    private readonly HashSet<int> _requests = new();
 
     public GameFixture Game { get; } = new(GameFixture.Workbench);
 
@@ -49,6 +64,12 @@ public sealed class DragTable : IDisposable
 
     /// <summary>Sound requests as the sound system receives them, one per frame at most.</summary>
     public List<SoundLib> Sounds { get; } = new();
+
+    /// <summary>The frame of each entry of <see cref="Sounds"/>.</summary>
+    public List<int> SoundFrames { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame { get; private set; }
 
     public Sprite Picture(string name, float width = 120, float height = 90) => new(name, Game.Host.Graphics.White, width, height);
 

@@ -38,6 +38,8 @@ public sealed class DragViewTests : IDisposable
         _t.Dispose();
     }
 
+    private Vector2 Nowhere => _t.ScreenOf(_wheelSlot) + new Vector2(0, 250);
+
     private Outline SlotOutline(SceneObject slot) => slot.GetRequiredComponent<Outline>();
 
     [Fact]
@@ -70,12 +72,106 @@ public sealed class DragViewTests : IDisposable
         Assert.Equal([DraggableType.WheelFront], _locks);
         Assert.True(_t.Context.LockDragList.Value[DraggableType.WheelFront]);
         Assert.False(_t.Context.HasLockDrag);
-        Assert.NotEqual(released, DragTable.Flat(_wheelSlot.Transform.Position));
+        Assert.True(Vector2.Distance(released, DragTable.Flat(_wheelSlot.Transform.Position)) > 0.05f, "let go off the slot's centre");
+        Assert.True(Vector2.Distance(DragTable.Flat(_wheel.Transform.Position), DragTable.Flat(_wheelSlot.Transform.Position)) < 0.05f, "landed on it");
 
         // The flash is over after 0.8 s, and nothing more is reported.
         _t.Game.Host.Step(1);
         Assert.Equal(0f, SlotOutline(_wheelSlot).Alpha);
         Assert.Single(_locks);
         Assert.Single(_t.Sounds);
+    }
+
+    public static TheoryData<string, SoundLib?, bool> Misses => new()
+    {
+        { "another part's slot", SoundLib.RejectPuzzle, true },
+        { "no slot", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misses))]
+    public void A_part_let_go_off_its_slot_stays_where_it_fell_still_gliding_and_can_be_placed_later(string where, SoundLib? sound, bool redFlash)
+    {
+        var target = where == "no slot" ? Nowhere : _t.ScreenOf(_hoodSlot);
+        _t.Grab(_wheel);
+
+        // Let go while the part is still on its way, so that it has speed.
+        _t.MoveTo(target, hold: 0.1);
+        var body = _wheel.GetRequiredComponent<LittleHands.Engine.Physics.Rigidbody2D>();
+        var speed = body.Velocity;
+        Assert.True(speed.Length() > 1f, $"moving at {speed}");
+        _t.Release(target);
+        var after = DragTable.Flat(_wheel.Transform.Position);
+
+        Assert.Equal(sound is null ? [] : [sound.Value], _t.Sounds);
+        var outline = SlotOutline(_hoodSlot).EffectColor;
+        Assert.Equal(redFlash ? (255, 0, 0) : (0, 0, 0), (outline.R, outline.G, outline.B));
+        _t.Game.Host.Step(0.38);
+        Assert.Equal(redFlash ? 1f : 0f, SlotOutline(_hoodSlot).Alpha, 1);
+        Assert.Equal(0f, SlotOutline(_wheelSlot).Alpha);
+
+        // Still shown, not placed, gliding on in the direction it had.
+        Assert.True(_wheel.ActiveSelf);
+        Assert.Empty(_locks);
+        Assert.False(_wheelView.LinkedEntity.IsCurrentDragging);
+        var glided = DragTable.Flat(_wheel.Transform.Position) - after;
+        Assert.True(Vector2.Dot(glided, speed) > 0f && glided.Length() > 0.3f, $"glided {glided} with {speed}");
+
+        _t.Game.Host.Step(1);
+        _t.DragTo(_wheel, _t.ScreenOf(_wheelSlot));
+        _t.Game.Host.Step(0.6);
+        Assert.Equal([DraggableType.WheelFront], _locks);
+    }
+
+    [Fact]
+    public void A_drag_begun_while_a_tutorial_finger_holds_the_cursor_is_ignored_and_its_drop_does_nothing()
+    {
+        var finger = _t.Context.SetOverrideCursorPosition(new Vector3(-2, 3, 0));
+        var start = DragTable.Flat(_wheel.Transform.Position);
+        _t.Grab(_wheel);
+        Assert.False(_wheelView.LinkedEntity.IsCurrentDragging);
+
+        // The finger going away now changes nothing for a drag that was never taken.
+        finger.Destroy();
+        _t.MoveTo(_t.ScreenOf(_wheelSlot));
+        _t.Release(_t.ScreenOf(_wheelSlot));
+        _t.Game.Host.Step(1);
+
+        Assert.Equal(start, DragTable.Flat(_wheel.Transform.Position));
+        Assert.Empty(_t.Sounds);
+        Assert.Equal(0, SlotOutline(_wheelSlot).EffectColor.G);
+        Assert.Empty(_locks);
+        Assert.True(_wheel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_finger_pulls_a_flagged_part_instead_of_the_touch_and_its_drop_counts_like_the_childs()
+    {
+        var fingerAt = new Vector3(1, -1, 0);
+        _t.Context.SetOverrideCursorPosition(fingerAt);
+        _wheelView.LinkedEntity.IsCurrentDragging = true;
+
+        // The child holds a finger somewhere else all along.
+        _t.Game.Host.PointerDown(Nowhere);
+        _t.Game.Host.PointerMove(Nowhere + new Vector2(-300, 100));
+        _t.Game.Host.Step(3);
+        Assert.True(Vector2.Distance(DragTable.Flat(fingerAt), DragTable.Flat(_wheel.Transform.Position)) < 0.05f, $"at {_wheel.Transform.Position}");
+
+        _t.Context.OverrideCursorPositionEntity!.Destroy();
+        _wheelView.DropBehaviour();
+        _t.Game.Host.Step(0.6);
+        Assert.Equal([DraggableType.WheelFront], _locks);
+        Assert.Equal([SoundLib.AcceptMechanicPuzzle], _t.Sounds);
+    }
+
+    [Fact]
+    public void A_drop_with_nothing_dragged_does_nothing()
+    {
+        _wheelView.DropBehaviour();
+        _t.Game.Host.Step(1);
+
+        Assert.Empty(_t.Sounds);
+        Assert.Empty(_locks);
+        Assert.Equal(0, SlotOutline(_wheelSlot).EffectColor.G);
     }
 }

@@ -50,11 +50,11 @@ public class DragMoreLessView : DragViewBase, IDragView
             SizeToSprite(_slotImage, partImage?.Sprite);
             var transform = part.GameObject.Value.Transform;
             var above = Slot.Transform.Position + new Vector3(0f, RaiseHeight, 0f);
-            Fly(transform, above, () =>
+            Fly(part, above, () =>
             {
                 transform.SetParent(_slotImage.Owner.Transform);
                 Own(Tweens.DoScale(transform, Vector3.One, SettleSeconds));
-                Fly(transform, Slot.Transform.Position, () =>
+                Fly(part, Slot.Transform.Position, () =>
                 {
                     if (partImage is not null)
                     {

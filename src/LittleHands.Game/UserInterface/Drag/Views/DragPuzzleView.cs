@@ -46,7 +46,7 @@ public class DragPuzzleView : DragViewBase
             if (part.Draggable.Value == Type)
             {
                 Flash(right: true);
-                Fly(part.GameObject.Value.Transform, Slot.Transform.Position, () =>
+                Fly(part, Slot.Transform.Position, () =>
                 {
                     _slotImage.Sprite = SlotAfter;
                     SizeToSprite(_slotImage, SlotAfter);

@@ -33,7 +33,7 @@ public class DragView : DragViewBase
             if (part.Draggable.Value == Type)
             {
                 Flash(right: true);
-                Fly(part.GameObject.Value.Transform, Slot.Transform.Position, () =>
+                Fly(part, Slot.Transform.Position, () =>
                 {
                     RequestSound(SoundLib.AcceptMechanicPuzzle);
                     if (part.HasImage)

@@ -1,4 +1,5 @@
 using System.Reactive.Disposables;
+using System.Runtime.CompilerServices;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
@@ -47,6 +48,9 @@ public abstract class DragViewBase : MVC.Controller.Entity
 
     protected readonly Outline _slotOutline;
     protected readonly Image _slotImage;
+
+    // Parts flying into a slot, whichever view flies them: a finger cannot take one back mid-flight.
+    private static readonly ConditionalWeakTable<GameEntity, Tween> Flights = new();
 
     private readonly HashSet<Tween> _running = new();
     private bool _ended;
@@ -146,20 +150,47 @@ public abstract class DragViewBase : MVC.Controller.Entity
     private protected GameEntity[] DraggedParts()
     {
         var all = LinkedContext.GetGroup(GameMatcher.CurrentDragging).GetEntities();
-        return Array.FindAll(all, e => e.HasDraggable && e.HasGameObject && e.GameObject.Value.ActiveInHierarchy);
+        return Array.FindAll(all, e => e.HasDraggable && e.HasGameObject && e.GameObject.Value.ActiveInHierarchy && !IsFlying(e));
     }
 
-    /// <summary>Flies a part's object to a world point in 0.5 s, out-cubic, then runs <paramref name="then"/> unless the view has ended.</summary>
-    private protected void Fly(Transform part, Vector3 to, Action then)
+    /// <summary>
+    /// Flies a part's object to a world point in 0.5 s, out-cubic, then runs <paramref name="then"/>
+    /// unless the view has ended. Until then the part cannot be dragged.
+    /// </summary>
+    private protected void Fly(GameEntity part, Vector3 to, Action then)
     {
-        Own(Tweens.DoMove(part, to, FlightSeconds).SetEase(FlightEase).OnComplete(() =>
+        // The tween carries the part now; what speed the finger gave it would only pull it off course.
+        Stop(part);
+        var flight = Tweens.DoMove(part.GameObject.Value.Transform, to, FlightSeconds).SetEase(FlightEase).OnComplete(() =>
         {
+            Flights.Remove(part);
+            Stop(part);
             if (!_ended)
             {
                 then();
             }
-        }));
+        });
+        Flights.AddOrUpdate(part, flight);
+        Own(flight).OnKill(() =>
+        {
+            _running.Remove(flight);
+            if (Flights.TryGetValue(part, out var current) && current == flight)
+            {
+                Flights.Remove(part);
+            }
+        });
     }
+
+    private static void Stop(GameEntity part)
+    {
+        if (part.IsEnabled && part.HasRigidbody2D)
+        {
+            part.Rigidbody2D.Value.Velocity = Vector2.Zero;
+            part.Rigidbody2D.Value.AngularVelocity = 0f;
+        }
+    }
+
+    private static bool IsFlying(GameEntity part) => Flights.TryGetValue(part, out var flight) && flight.IsActive;
 
     /// <summary>Keeps a tween with the view, so that it is killed when the view ends.</summary>
     private protected T Own<T>(T tween)
@@ -205,7 +236,7 @@ public abstract class DragViewBase : MVC.Controller.Entity
         LogDebug("Begin Drag Event");
 
         // While a tutorial finger runs, a drag the child starts is ignored.
-        if (!LinkedContext.HasOverrideCursorPosition && IsIntact)
+        if (!LinkedContext.HasOverrideCursorPosition && IsIntact && !IsFlying(LinkedEntity))
         {
             LinkedEntity.IsCurrentDragging = true;
         }
