@@ -27,11 +27,12 @@ namespace UserInterface.Drag.Views;
 /// disposes them with itself.
 /// </para>
 /// <para>
-/// Only a live view reports a placement, and only for its part switched off by itself while its
-/// entity is intact: disposing the view detaches every handler and kills its tweens; a part whose
-/// entity the scene cleanup has stripped reports nothing; and a disable that comes from above the
-/// part (its canvas destroyed with its scene, a parent hidden) is not a placement. So a scene
-/// being left never advances the next scene's progress.
+/// A placement is reported only by a live view, for a part that has landed in a slot and is then
+/// switched off by itself while its entity is intact: disposing the view detaches every handler
+/// and kills its tweens (a part in flight never lands); a part whose entity the scene cleanup has
+/// stripped reports nothing; a part hidden at the start or by its game was never placed; and a
+/// disable that comes from above the part (its canvas destroyed with its scene, a parent hidden)
+/// is not a placement. So a scene being left never advances the next scene's progress.
 /// </para>
 /// </summary>
 public abstract class DragViewBase : MVC.Controller.Entity
@@ -51,6 +52,9 @@ public abstract class DragViewBase : MVC.Controller.Entity
 
     // Parts flying into a slot, whichever view flies them: a finger cannot take one back mid-flight.
     private static readonly ConditionalWeakTable<GameEntity, Tween> Flights = new();
+
+    // Parts that have landed in a slot and are being hidden: the next switch-off of one is its placement.
+    private static readonly ConditionalWeakTable<GameEntity, object> Landed = new();
 
     private readonly HashSet<Tween> _running = new();
     private bool _ended;
@@ -95,7 +99,13 @@ public abstract class DragViewBase : MVC.Controller.Entity
         }
 
         gameObject.Disabled += OnDisabled;
-        LinkedDisposable.Add(Disposable.Create(() => gameObject.Disabled -= OnDisabled));
+        gameObject.Enabled += OnEnabled;
+        LinkedDisposable.Add(Disposable.Create(() =>
+        {
+            gameObject.Disabled -= OnDisabled;
+            gameObject.Enabled -= OnEnabled;
+            Landed.Remove(LinkedEntity);
+        }));
 
         LinkedEntity.AddRigidbody2D(Required<Rigidbody2D>(gameObject, "a 2D physics body"));
         LinkedEntity.AddDraggable(type);
@@ -216,6 +226,7 @@ public abstract class DragViewBase : MVC.Controller.Entity
         }
 
         part.IsCurrentDragging = false;
+        Landed.AddOrUpdate(part, part);
         part.ReplaceActivity(false);
     }
 
@@ -274,8 +285,10 @@ public abstract class DragViewBase : MVC.Controller.Entity
         // A hidden part is not being dragged, whatever the pointer last said.
         LinkedEntity.IsCurrentDragging = false;
 
-        // Switched off from above (its scene torn down, a parent hidden): not placed.
-        if (obj.ActiveSelf)
+        // Only a part that has landed is placed: not one hidden at the start or by its game, nor one
+        // switched off from above (its scene torn down, a parent hidden).
+        var landed = Landed.Remove(LinkedEntity);
+        if (!landed || obj.ActiveSelf)
         {
             return;
         }
@@ -283,6 +296,9 @@ public abstract class DragViewBase : MVC.Controller.Entity
         OnPlaced();
         LinkedContext.ReplaceLockDrag(Type);
     }
+
+    // Shown again by its game: whatever landing it had is over.
+    private void OnEnabled(SceneObject obj) => Landed.Remove(LinkedEntity);
 
     private void EndTweens()
     {
