@@ -30,9 +30,10 @@ namespace UserInterface.Drag.Views;
 /// A placement is reported only by a live view, for a part that has landed in a slot and is then
 /// switched off by itself while its entity is intact: disposing the view detaches every handler
 /// and kills its tweens (a part in flight never lands); a part whose entity the scene cleanup has
-/// stripped reports nothing; a part hidden at the start or by its game was never placed; and a
-/// disable that comes from above the part (its canvas destroyed with its scene, a parent hidden)
-/// is not a placement. So a scene being left never advances the next scene's progress.
+/// stripped, or that is hidden while that cleanup is asked for, reports nothing; a part hidden at
+/// the start or by its game was never placed; and a disable that comes from above the part (its
+/// canvas destroyed with its scene, a parent hidden) is not a placement. So a scene being left
+/// never advances the next scene's progress.
 /// </para>
 /// </summary>
 public abstract class DragViewBase : MVC.Controller.Entity
@@ -286,9 +287,10 @@ public abstract class DragViewBase : MVC.Controller.Entity
         LinkedEntity.IsCurrentDragging = false;
 
         // Only a part that has landed is placed: not one hidden at the start or by its game, nor one
-        // switched off from above (its scene torn down, a parent hidden).
+        // switched off from above (its scene torn down, a parent hidden), nor one hidden while the
+        // scene is being cleaned up for leaving.
         var landed = Landed.Remove(LinkedEntity);
-        if (!landed || obj.ActiveSelf)
+        if (!landed || obj.ActiveSelf || LinkedContext.IsStartCleanup)
         {
             return;
         }
