@@ -174,4 +174,23 @@ public sealed class DragViewTests : IDisposable
         Assert.Empty(_locks);
         Assert.Equal(0, SlotOutline(_wheelSlot).EffectColor.G);
     }
+
+    [Fact]
+    public void Two_parts_landing_in_the_same_frame_are_both_recorded()
+    {
+        // The tutorial's way, twice in one frame: both fly, land and hide together.
+        _wheelView.LinkedEntity.IsCurrentDragging = true;
+        _wheelView.DropBehaviour();
+        _hoodView.LinkedEntity.IsCurrentDragging = true;
+        _hoodView.DropBehaviour();
+        // Each removal (not a replacement) is a step of the game's progress.
+        var removed = 0;
+        _t.Context.GetGroup(GameMatcher.LockDrag).OnEntityRemoved += (_, e, _, _) => removed += e.HasLockDrag ? 0 : 1;
+        _t.Game.Host.Step(0.7);
+
+        Assert.False(_wheel.ActiveSelf || _hood.ActiveSelf);
+        Assert.Equal([DraggableType.WheelFront, DraggableType.Hood], _locks);
+        Assert.True(_t.Context.LockDragList.Value[DraggableType.WheelFront] && _t.Context.LockDragList.Value[DraggableType.Hood]);
+        Assert.Equal(2, removed);
+    }
 }

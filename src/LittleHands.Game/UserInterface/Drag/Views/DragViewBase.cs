@@ -296,6 +296,24 @@ public abstract class DragViewBase : MVC.Controller.Entity
         }
 
         OnPlaced();
+        Report();
+    }
+
+    // Another part's report still waiting for the lock system would be lost under this one, so
+    // this one waits for the tween update that comes after the systems have run.
+    private void Report()
+    {
+        if (!IsIntact || LinkedContext.IsStartCleanup)
+        {
+            return;
+        }
+
+        if (LinkedContext.HasLockDrag)
+        {
+            Own(Tweens.To(static () => 0f, static _ => { }, 0f, 0f).OnComplete(Report));
+            return;
+        }
+
         LinkedContext.ReplaceLockDrag(Type);
     }
 
