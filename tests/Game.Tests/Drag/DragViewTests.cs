@@ -45,11 +45,17 @@ public sealed class DragViewTests : IDisposable
     [Fact]
     public void A_part_released_on_its_own_slot_flashes_green_flies_in_then_sounds_takes_the_slot_and_is_reported_once()
     {
-        var slotAt = _t.ScreenOf(_wheelSlot);
+        // Let go near the slot's corner, so the flight has somewhere to go.
+        var slotAt = _t.ScreenOf(_wheelSlot) + new Vector2(35, 25);
         _t.Grab(_wheel);
         Assert.True(_wheelView.LinkedEntity.IsCurrentDragging);
-        _t.MoveTo(slotAt);
+        _t.MoveTo(slotAt, hold: 2.5);
+
+        // The part has followed the finger there (through the camera), slowing as it closed in.
+        var finger = DragTable.Flat(_t.Camera.ScreenToWorldPoint(slotAt));
         var released = DragTable.Flat(_wheel.Transform.Position);
+        Assert.True(Vector2.Distance(finger, released) < 0.1f, $"at {released}, the finger at {finger}");
+        Assert.True(_wheel.GetRequiredComponent<LittleHands.Engine.Physics.Rigidbody2D>().Velocity.Length() < 0.3f);
         _t.Release(slotAt);
 
         Assert.False(_wheelView.LinkedEntity.IsCurrentDragging);
@@ -72,7 +78,7 @@ public sealed class DragViewTests : IDisposable
         Assert.Equal([DraggableType.WheelFront], _locks);
         Assert.True(_t.Context.LockDragList.Value[DraggableType.WheelFront]);
         Assert.False(_t.Context.HasLockDrag);
-        Assert.True(Vector2.Distance(released, DragTable.Flat(_wheelSlot.Transform.Position)) > 0.05f, "let go off the slot's centre");
+        Assert.True(Vector2.Distance(released, DragTable.Flat(_wheelSlot.Transform.Position)) > 0.3f, "let go off the slot's centre");
         Assert.True(Vector2.Distance(DragTable.Flat(_wheel.Transform.Position), DragTable.Flat(_wheelSlot.Transform.Position)) < 0.05f, "landed on it");
 
         // The flash is over after 0.8 s, and nothing more is reported.
