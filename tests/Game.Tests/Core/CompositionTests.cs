@@ -9,6 +9,7 @@ using Scenes.MainMenu.Scripts.Controllers;
 using Services.PlaySound.Systems;
 using Stage.Systems;
 using UserInterface.Button.Systems;
+using UserInterface.Drag.Systems;
 
 namespace Game.Tests.Core;
 
@@ -25,7 +26,12 @@ public sealed class CompositionTests : IDisposable
         var loop = _f.Game.ProjectContainer!.Resolve<ECSInstaller.SystemInitialize>();
 
         Assert.Equal(
-            new[] { typeof(PlaySoundSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem), typeof(GameEventSystems) },
+            new[]
+            {
+                typeof(PlaySoundSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem),
+                typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
+                typeof(GameEventSystems),
+            },
             loop.Systems.Select(s => s.GetType()));
     }
 
