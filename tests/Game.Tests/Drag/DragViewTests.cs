@@ -199,4 +199,29 @@ public sealed class DragViewTests : IDisposable
         Assert.True(_t.Context.LockDragList.Value[DraggableType.WheelFront] && _t.Context.LockDragList.Value[DraggableType.Hood]);
         Assert.Equal(2, removed);
     }
+
+    public static TheoryData<string, string> Misfits => new()
+    {
+        { "part", "Image" },
+        { "part", "Rigidbody2D" },
+        { "slot", "Outline" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misfits))]
+    public void A_part_or_slot_short_of_its_scene_contract_is_refused_before_anything_is_linked(string which, string missing)
+    {
+        var part = _t.AddPart("Door", 0, 300);
+        var slot = _t.AddSlot("DoorSlot", 300, 300);
+        var lacking = which == "part" ? part : slot;
+        lacking.RemoveComponent(lacking.Components.First(c => c.GetType().Name == missing));
+        var entities = _t.Context.Count;
+
+        var error = Assert.Throws<InvalidOperationException>(() => new DragView(_t.Context, _t.Tweens, part, slot, DraggableType.Door));
+
+        Assert.Contains($"'{lacking.Name}'", error.Message);
+        Assert.Contains(missing, error.Message);
+        Assert.Equal(entities, _t.Context.Count);
+        Assert.Null(part.GetComponent<global::MVC.View.EntityLink>());
+    }
 }

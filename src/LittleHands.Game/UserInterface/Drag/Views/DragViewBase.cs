@@ -62,18 +62,17 @@ public abstract class DragViewBase : MVC.Controller.Entity
 
     /// <param name="collisionListeners">How many times the collision handler is attached (the shapes view listens twice).</param>
     private protected DragViewBase(GameContext context, TweenRunner tweens, SceneObject gameObject, SceneObject slot, DraggableType type, bool dropFromSlot, int collisionListeners)
-        : base(context, gameObject, false)
+        : base(context, CheckScene(gameObject, slot), false)
     {
         ArgumentNullException.ThrowIfNull(tweens);
-        ArgumentNullException.ThrowIfNull(slot);
         Tweens = tweens;
         Type = type;
         Slot = slot;
         Drag = gameObject;
 
-        _slotOutline = Required<Outline>(slot, "its slot's outline");
+        _slotOutline = slot.GetRequiredComponent<Outline>();
         _slotOutline.EffectDistance = OutlineDistance;
-        _slotImage = Required<Image>(slot, "its slot's image");
+        _slotImage = slot.GetRequiredComponent<Image>();
 
         // Whatever happens below, the view's handlers and tweens end with it.
         LinkedDisposable.Add(Disposable.Create(EndTweens));
@@ -84,7 +83,7 @@ public abstract class DragViewBase : MVC.Controller.Entity
             LinkedDisposable.Add(drops.Drop.Subscribe(_ => DropBehaviour()));
         }
 
-        var image = Required<Image>(gameObject, "an image");
+        var image = gameObject.GetRequiredComponent<Image>();
         LinkedEntity.AddImage(image);
         var drag = gameObject.GetComponent<DragEvents>() ?? gameObject.AddComponent(new DragEvents());
         LinkedDisposable.Add(drag.BeginDrag.Subscribe(_ => OnBeginDrag()));
@@ -108,7 +107,7 @@ public abstract class DragViewBase : MVC.Controller.Entity
             Landed.Remove(LinkedEntity);
         }));
 
-        LinkedEntity.AddRigidbody2D(Required<Rigidbody2D>(gameObject, "a 2D physics body"));
+        LinkedEntity.AddRigidbody2D(gameObject.GetRequiredComponent<Rigidbody2D>());
         LinkedEntity.AddDraggable(type);
     }
 
@@ -239,9 +238,26 @@ public abstract class DragViewBase : MVC.Controller.Entity
         }
     }
 
-    private static T Required<T>(SceneObject obj, string what)
-        where T : Component =>
-        obj.GetComponent<T>() ?? throw new InvalidOperationException($"[DragView] '{obj.Name}' has no {what} ({typeof(T).Name}).");
+    // Checked before the entity is made, so a part that does not fit leaves nothing half built behind.
+    private static SceneObject CheckScene(SceneObject part, SceneObject slot)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentNullException.ThrowIfNull(slot);
+        Require<Image>(part, "an image");
+        Require<Rigidbody2D>(part, "a 2D physics body");
+        Require<Image>(slot, "an image");
+        Require<Outline>(slot, "an outline");
+        return part;
+    }
+
+    private static void Require<T>(SceneObject obj, string what)
+        where T : Component
+    {
+        if (obj.GetComponent<T>() is null)
+        {
+            throw new InvalidOperationException($"[DragView] '{obj.Name}' has no {what} ({typeof(T).Name}).");
+        }
+    }
 
     private void OnBeginDrag()
     {
