@@ -1,5 +1,6 @@
 using Game.Tests.Scenes;
 using LittleHands.Engine.Scenes;
+using Services.PlaySound.Enums;
 using Ui.Drag.Enum;
 using UserInterface.Drag.Views;
 
@@ -57,7 +58,7 @@ public sealed class DragTeardownTests : IDisposable
         get
         {
             var data = new TheoryData<string, string>();
-            foreach (var ending in new[] { "left as it is", "views disposed with the scene", "cleanup first" })
+            foreach (var ending in new[] { "left as it is", "views disposed with the scene", "cleanup first", "cleanup, then a loading pause" })
             {
                 foreach (var last in new[] { "shown", "in flight", "landed, not yet hidden" })
                 {
@@ -90,10 +91,16 @@ public sealed class DragTeardownTests : IDisposable
                 break;
         }
 
-        if (ending == "cleanup first")
+        var soundsBefore = _t.Sounds.Count;
+        if (ending.StartsWith("cleanup", StringComparison.Ordinal))
         {
             _t.Context.IsStartCleanup = true;
             _t.Game.Host.Frame();
+            if (ending.EndsWith("pause", StringComparison.Ordinal))
+            {
+                // The loading window's delay: the scene stands a while, stripped.
+                _t.Game.Host.Step(0.8);
+            }
         }
         else if (ending == "views disposed with the scene")
         {
@@ -108,6 +115,7 @@ public sealed class DragTeardownTests : IDisposable
         Assert.False(_t.Context.IsPuzzleLevelStart);
         Assert.False(_t.Context.HasLockDrag);
         Assert.False(SceneObject.IsAlive(_flasher));
+        Assert.DoesNotContain(SoundLib.AcceptMechanicPuzzle, _t.Sounds.Skip(soundsBefore));
     }
 
     [Fact]

@@ -165,7 +165,7 @@ public abstract class DragViewBase : MVC.Controller.Entity
 
     /// <summary>
     /// Flies a part's object to a world point in 0.5 s, out-cubic, then runs <paramref name="then"/>
-    /// unless the view has ended. Until then the part cannot be dragged.
+    /// unless the view has ended or the part's entity has been stripped. Until then the part cannot be dragged.
     /// </summary>
     private protected void Fly(GameEntity part, Vector3 to, Action then)
     {
@@ -175,7 +175,9 @@ public abstract class DragViewBase : MVC.Controller.Entity
         {
             Flights.Remove(part);
             Stop(part);
-            if (!_ended)
+
+            // A part the scene cleanup has stripped on its way lands unheard and unreported.
+            if (!_ended && part.IsEnabled && part.HasGameObject)
             {
                 then();
             }
