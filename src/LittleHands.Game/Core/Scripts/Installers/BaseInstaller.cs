@@ -16,6 +16,8 @@ using Services.Scene.Installers;
 using Services.Scene.View;
 using Stage.Systems;
 using UserInterface.Button.Systems;
+using UserInterface.UserInput;
+using UserInterface.UserInput.Systems;
 
 namespace Core.Installers;
 
@@ -45,8 +47,12 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.ClickEffectId).FromInstance(_objects.ClickEffect).AsCached();
+        container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.FingerTrailId).FromInstance(_objects.FingerTrail).AsCached();
+        container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.ObjectTrailId).FromInstance(_objects.ObjectTrail).AsCached();
         container.Install(new SceneNavigatorInstaller());
         container.Install(new PlaySoundInstaller());
+        container.Install(new SwipeInputInstaller());
         BindSystems(container);
         BindAudioSources(container);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
@@ -77,6 +83,7 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonClickedSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<LeftClickTriggerSystem>().AsSingle();
     }
 
     /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
