@@ -83,12 +83,12 @@ public sealed class LeftClickTriggerSystem : ITickable
     {
         if (_context.HasOverrideCursorPosition || !_input.IsPrimaryPressed)
         {
-            _objectTrail.Transform.Position = atPointer;
-            _objectTrailRenderer.Emitting = false;
+            Park(atPointer);
             return;
         }
 
-        // Held with nothing dragged: the ribbon stays as it is. With several parts the last one wins.
+        // Held with nothing dragged: the ribbon stays as it is, except that a new press takes it
+        // along (a finger lands far from where the last one lifted). With several parts the last one wins.
         var following = false;
         foreach (var entity in _dragging.GetEntities())
         {
@@ -104,6 +104,16 @@ public sealed class LeftClickTriggerSystem : ITickable
         {
             _objectTrailRenderer.Emitting = true;
         }
+        else if (_input.PrimaryWentDownThisFrame)
+        {
+            Park(atPointer);
+        }
+    }
+
+    private void Park(Vector3 atPointer)
+    {
+        _objectTrail.Transform.Position = atPointer;
+        _objectTrailRenderer.Emitting = false;
     }
 
     private void UpdateFingerTrail()
