@@ -1,4 +1,3 @@
-using Base.TouchEffects;
 using Game.Tests.Support;
 using LittleHands.Engine.Effects;
 using LittleHands.Engine.Rendering;
@@ -39,6 +38,8 @@ public sealed class TouchFeedbackTests : IDisposable
     private TrailRenderer FingerRibbon => _fingerTrail.GetRequiredComponent<TrailRenderer>();
 
     private TrailRenderer ObjectRibbon => _objectTrail.GetRequiredComponent<TrailRenderer>();
+
+    private ParticleEmitter Glitter => _objectTrail.GetRequiredComponent<ParticleEmitter>();
 
     private Vector3 World(Vector2 screen) => _camera.ScreenToWorldPoint(screen);
 
@@ -140,10 +141,20 @@ public sealed class TouchFeedbackTests : IDisposable
         Assert.True(ObjectRibbon.Emitting);
         Assert.Equal(new Vector3(-2f, 1.5f, 0f), _objectTrail.Transform.Position);
 
-        // Follows the part as it moves, and lets go with the pointer.
-        part.GameObject.Value.Transform.Position = new Vector3(-1f, 1f, 0f);
-        _f.Host.Frames(10);
+        // Follows the part as it moves, shedding sparkles, and lets go with the pointer.
+        for (var i = 1; i <= 10; i++)
+        {
+            part.GameObject.Value.Transform.Position = new Vector3(-2f + (i * 0.1f), 1.5f, 0f);
+            _f.Host.Frame();
+        }
+
         Assert.True(ObjectRibbon.PointCount >= 2);
+        Assert.True(Glitter.ParticleCount > 0);
+
+        // A part held still stops sparkling, though its ribbon stays on.
+        _f.Host.Step(1);
+        Assert.True(ObjectRibbon.Emitting);
+        Assert.Equal(0, Glitter.ParticleCount);
         Up(Press, pointer);
         Assert.False(ObjectRibbon.Emitting);
         Assert.Equal(World(Press), _objectTrail.Transform.Position);
