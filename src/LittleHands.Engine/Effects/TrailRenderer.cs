@@ -14,6 +14,8 @@ namespace LittleHands.Engine.Effects;
 public sealed class TrailRenderer : Component, ILateFrameUpdate, IRenderable
 {
     private readonly TrailPoint[] _points;
+    private ITexture _texture;
+    private Sprite? _sprite;
     private int _first;
     private int _count;
     private float _now;
@@ -24,11 +26,27 @@ public sealed class TrailRenderer : Component, ILateFrameUpdate, IRenderable
     public TrailRenderer(ITexture texture, int maxPoints = 256)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxPoints, 2);
-        Texture = texture;
+        _texture = texture;
         _points = new TrailPoint[maxPoints];
     }
 
-    public ITexture Texture { get; set; }
+    /// <param name="sprite">A soft picture stretched along the ribbon; its texture is read as it is drawn, so a sharper one swapped in after a resize is followed.</param>
+    public TrailRenderer(Sprite sprite, int maxPoints = 256)
+        : this(sprite.Texture, maxPoints)
+    {
+        _sprite = sprite;
+    }
+
+    /// <summary>What the ribbon is drawn with: the sprite's current texture when made from a sprite.</summary>
+    public ITexture Texture
+    {
+        get => _sprite?.Texture ?? _texture;
+        set
+        {
+            _texture = value;
+            _sprite = null;
+        }
+    }
 
     public bool Emitting
     {
@@ -93,11 +111,12 @@ public sealed class TrailRenderer : Component, ILateFrameUpdate, IRenderable
     public void Render(DrawList list, Camera camera)
     {
         var start = 0;
+        var texture = Texture;
         for (var i = 1; i <= _count; i++)
         {
             if (i == _count || At(i).StartsSegment)
             {
-                RenderSegment(list, start, i - 1);
+                RenderSegment(list, texture, start, i - 1);
                 start = i;
             }
         }
@@ -149,7 +168,7 @@ public sealed class TrailRenderer : Component, ILateFrameUpdate, IRenderable
 
     private ref TrailPoint At(int index) => ref _points[(_first + index) % _points.Length];
 
-    private void RenderSegment(DrawList list, int from, int to)
+    private void RenderSegment(DrawList list, ITexture texture, int from, int to)
     {
         if (to <= from)
         {
@@ -174,7 +193,7 @@ public sealed class TrailRenderer : Component, ILateFrameUpdate, IRenderable
         {
             fromHead += Vector2.Distance(At(i).Position, At(i + 1).Position);
             var current = Edge(i, from, to, fromHead, length);
-            list.Add(Texture, current.Left, previous.Left, current.Right, previous.Right);
+            list.Add(texture, current.Left, previous.Left, current.Right, previous.Right);
             previous = current;
         }
     }

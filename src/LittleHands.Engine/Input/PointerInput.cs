@@ -11,7 +11,8 @@ namespace LittleHands.Engine.Input;
 /// handlers are looked for on the hit object and up its parents. Press, release and click go to the
 /// pressed object; after the pointer moves <see cref="DragThreshold"/> pixels the drag handler found
 /// at the press gets begin-drag, drag and end-drag; at release the object under the pointer (looking
-/// through the dragged picture) gets the drop before the dragged one gets its end-drag.
+/// through the dragged picture) gets the drop before the dragged one gets its end-drag. Each frame
+/// also says what the primary pointer and the first finger did in it, for touch feedback.
 /// </summary>
 public sealed class PointerInput
 {
@@ -29,8 +30,10 @@ public sealed class PointerInput
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly Stack<PointerEventData> _spare = new();
     private readonly HashSet<int> _ignored = new();
+    private readonly List<int> _fingersDown = new();
     private readonly SceneRenderer _renderer;
     private int _primaryId = -1;
+    private int _firstTouchId = -1;
 
     public PointerInput(SceneRenderer renderer)
     {
@@ -56,6 +59,21 @@ public sealed class PointerInput
 
     /// <summary>The primary pointer moved while pressed during the last <see cref="Process"/>.</summary>
     public bool PrimaryMovedThisFrame { get; private set; }
+
+    /// <summary>The primary pointer lifted, or was cancelled, during the last <see cref="Process"/>.</summary>
+    public bool PrimaryWentUpThisFrame { get; private set; }
+
+    /// <summary>
+    /// A finger (pointer ids from 1, ignored ones excluded) was on the screen during the last
+    /// <see cref="Process"/>: one is held now, or the first one lifted in it.
+    /// </summary>
+    public bool HasTouchThisFrame => _firstTouchId >= 0;
+
+    /// <summary>
+    /// What the first finger (the longest held; the one that lifted, in the frame it lifted) did during
+    /// the last <see cref="Process"/>; <see cref="TouchPhase.Stationary"/> without <see cref="HasTouchThisFrame"/>.
+    /// </summary>
+    public TouchPhase FirstTouchPhase { get; private set; } = TouchPhase.Stationary;
 
     /// <summary>Fingers (pointer ids from 1) held down now, ignored ones excluded.</summary>
     public int TouchCount
@@ -141,6 +159,9 @@ public sealed class PointerInput
     {
         PrimaryWentDownThisFrame = false;
         PrimaryMovedThisFrame = false;
+        PrimaryWentUpThisFrame = false;
+        _firstTouchId = _fingersDown.Count > 0 ? _fingersDown[0] : -1;
+        FirstTouchPhase = TouchPhase.Stationary;
         while (_queue.TryDequeue(out var e))
         {
             if (IsIgnored(e))
@@ -149,6 +170,7 @@ public sealed class PointerInput
             }
 
             TrackPrimary(e);
+            TrackFirstTouch(e);
             RawEvent?.Invoke(e);
             Deliver(e);
         }
@@ -212,7 +234,56 @@ public sealed class PointerInput
                 PrimaryMovedThisFrame = true;
                 break;
             case PointerEventKind.Up or PointerEventKind.Cancel:
+                PrimaryWentUpThisFrame |= IsPrimaryPressed;
                 IsPrimaryPressed = false;
+                break;
+        }
+    }
+
+    // Before delivery, so a move is compared with where the finger was.
+    private void TrackFirstTouch(RawPointerEvent e)
+    {
+        var id = e.PointerId;
+        if (id == 0)
+        {
+            return;
+        }
+
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                if (!_fingersDown.Contains(id))
+                {
+                    _fingersDown.Add(id);
+                }
+
+                if (_firstTouchId < 0)
+                {
+                    _firstTouchId = id;
+                }
+
+                if (id == _firstTouchId)
+                {
+                    FirstTouchPhase = TouchPhase.Began;
+                }
+
+                break;
+
+            case PointerEventKind.Move:
+                if (id == _firstTouchId && FirstTouchPhase == TouchPhase.Stationary
+                    && _pointers.TryGetValue(id, out var data) && data.IsPressed && data.Position != e.Position)
+                {
+                    FirstTouchPhase = TouchPhase.Moved;
+                }
+
+                break;
+
+            case PointerEventKind.Up or PointerEventKind.Cancel:
+                if (_fingersDown.Remove(id) && id == _firstTouchId)
+                {
+                    FirstTouchPhase = e.Kind == PointerEventKind.Up ? TouchPhase.Ended : TouchPhase.Canceled;
+                }
+
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using Base.Loading;
 using Base.Logotype;
+using Base.TouchEffects;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Core;
 
 /// <summary>
 /// The objects that live for the whole run, made once in the persistent scene before the first
-/// scene's container: the main camera, the sound channels and the shared windows on a canvas in
+/// scene's container: the main camera, the touch effects, the sound channels and the shared windows on a canvas in
 /// front of the camera. The project-wide installer binds them.
 /// </summary>
 public sealed class ProjectObjects
@@ -32,6 +33,8 @@ public sealed class ProjectObjects
             OrthographicSize = 5f,
             BackgroundColor = new Color(0xbf, 0xe8, 0xfb),
         });
+        var touch = new TouchEffects(engine, persistent);
+        (ClickEffect, FingerTrail, ObjectTrail) = (touch.ClickEffect, touch.FingerTrail, touch.ObjectTrail);
 
         // Effects, interface sounds and music, in that order.
         var audio = persistent.CreateObject("Audio");
@@ -52,6 +55,12 @@ public sealed class ProjectObjects
     public SceneObject CameraObject { get; }
 
     public Camera Camera { get; }
+
+    public SceneObject ClickEffect { get; }
+
+    public SceneObject FingerTrail { get; }
+
+    public SceneObject ObjectTrail { get; }
 
     public AudioSource[] AudioSources { get; }
 

@@ -1,5 +1,6 @@
 using LittleHands.Engine.Effects;
 using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Rendering.Headless;
 using Microsoft.Xna.Framework;
 
 namespace Engine.Tests.Effects;
@@ -91,5 +92,27 @@ public sealed class TrailRendererTests : IDisposable
 
         Assert.Equal(1, _trail.PointCount);
         Assert.Empty(Quads);
+    }
+
+    [Fact]
+    public void A_ribbon_made_from_a_sprite_draws_the_texture_the_sprite_has_now()
+    {
+        var sprite = new Sprite("Ribbon", new HeadlessTexture(64, 32), 64, 32);
+        var trail = _f.Scene.CreateObject("Ribbon").AddComponent(new TrailRenderer(sprite));
+        _trail.Emitting = false;
+        for (var i = 0; i < 3; i++)
+        {
+            trail.Owner.Transform.LocalPosition = new Vector3(i * 0.2f, 0, 0);
+            _f.Host.Frame();
+        }
+
+        // A resize swaps a sharper texture in after the frame's updates, just before drawing.
+        var sharper = new HeadlessTexture(128, 64);
+        sprite.Texture = sharper;
+        _f.Host.Engine.Render();
+
+        var quads = _f.Host.Graphics.Frame.Last().Quads.ToArray();
+        Assert.NotEmpty(quads);
+        Assert.All(quads, q => Assert.Same(sharper, q.Texture));
     }
 }

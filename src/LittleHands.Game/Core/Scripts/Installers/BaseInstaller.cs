@@ -17,6 +17,8 @@ using Services.Scene.View;
 using Stage.Systems;
 using UserInterface.Button.Systems;
 using UserInterface.Drag.Systems;
+using UserInterface.UserInput;
+using UserInterface.UserInput.Systems;
 
 namespace Core.Installers;
 
@@ -46,8 +48,12 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.ClickEffectId).FromInstance(_objects.ClickEffect).AsCached();
+        container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.FingerTrailId).FromInstance(_objects.FingerTrail).AsCached();
+        container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.ObjectTrailId).FromInstance(_objects.ObjectTrail).AsCached();
         container.Install(new SceneNavigatorInstaller());
         container.Install(new PlaySoundInstaller());
+        container.Install(new SwipeInputInstaller());
         BindSystems(container);
         BindAudioSources(container);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
@@ -78,6 +84,7 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<CleanupSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonClickedSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<LeftClickTriggerSystem>().AsSingle();
         container.Install(new DragSystemsInstaller());
     }
 
