@@ -4,6 +4,7 @@ using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
+using static Base.WinScreen.WindowParts;
 
 namespace Base.ProgressBar;
 
@@ -32,10 +33,7 @@ public static class ProgressBarWindow
 
         // Drawn under the windows made before it: the logo and the loading window cover it while scenes change.
         window.Transform.SetAsFirstSibling();
-        var windowRect = window.AddComponent(new RectTransform());
-        windowRect.AnchorMin = Vector2.Zero;
-        windowRect.AnchorMax = Vector2.One;
-        windowRect.SizeDelta = Vector2.Zero;
+        Stretch(window.AddComponent(new RectTransform()));
         window.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
 
         var strip = new SceneObject("ProgressBar", window);
@@ -81,15 +79,5 @@ public static class ProgressBarWindow
 
         window.AddComponent(new ProgressBarView(strip, slider, stars));
         return window;
-    }
-
-    private static Image Picture(ITexture white, SceneObject parent, string name, Sprite sprite, Vector2 position)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent(new RectTransform());
-        var image = obj.AddComponent(new Image(white, sprite) { RaycastTarget = false });
-        rect.SizeDelta = new Vector2(sprite.PixelWidth, sprite.PixelHeight);
-        rect.AnchoredPosition = position;
-        return image;
     }
 }

@@ -5,6 +5,7 @@ using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
+using static Base.WinScreen.WindowParts;
 
 namespace Base.WinScreen;
 
@@ -107,7 +108,7 @@ public static class WinScreenWindow
         return window;
     }
 
-    // The middle star stands a little higher and bigger, like a crown.
+    // The middle star stands a little higher, like a crown.
     private static Vector2 StarPlace(int star) => star switch
     {
         0 => new Vector2(-230f, -10f),
@@ -131,22 +132,5 @@ public static class WinScreenWindow
         image.RaycastTarget = true;
         image.Owner.AddComponent(new Button());
         return image.Owner;
-    }
-
-    private static Image Picture(ITexture white, SceneObject parent, string name, Sprite sprite, Vector2 position)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent(new RectTransform());
-        var image = obj.AddComponent(new Image(white, sprite) { RaycastTarget = false });
-        rect.SizeDelta = new Vector2(sprite.PixelWidth, sprite.PixelHeight);
-        rect.AnchoredPosition = position;
-        return image;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
     }
 }

@@ -1,4 +1,3 @@
-using LittleHands.Engine.Animation;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
 using UserInterface.Button.Views;
@@ -16,6 +15,4 @@ public sealed class WindowButtonView : ButtonView
     {
         LinkedEntity.IsReleasable = false;
     }
-
-    public Animator Animator => LinkedEntity.Animator.Value;
 }
