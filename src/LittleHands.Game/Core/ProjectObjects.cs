@@ -1,8 +1,8 @@
 using Base.Loading;
 using Base.Logotype;
 using Base.ProgressBar;
-using Base.WinScreen;
 using Base.TouchEffects;
+using Base.WinScreen;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Rendering;
