@@ -1,4 +1,6 @@
 using Base.WinScreen;
+using LittleHands.Engine.Scenes;
+using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Windows;
 
@@ -118,15 +120,29 @@ public sealed class WinScreenTests : IDisposable
     }
 
     [Fact]
-    public void While_open_the_panel_takes_the_touches_meant_for_the_game_under_it()
+    public void While_open_the_win_screen_takes_every_touch_and_the_strip_never_takes_one()
     {
+        var window = _f.WinView.WinScreen.Parent!;
+        var strip = _f.BarView.ProgressBar;
+        var screen = new Vector2(_f.Host.Engine.Screen.Width, _f.Host.Engine.Screen.Height);
+        bool Takes(SceneObject owner, Vector2 at) => _f.Host.Engine.Input.Raycast(at).Object is { } hit && (hit == owner || hit.Transform.IsChildOf(owner.Transform));
+
+        _f.Context.ReplaceProgressBarOpen(0.5f);
+        _f.Host.Step(0.3);
+        Assert.True(_f.BarShown);
+        Assert.False(Takes(strip, new Vector2(screen.X / 2f, 40f)));
+        Assert.False(Takes(window, screen / 2f));
+
         Open(true);
         _f.Host.Step(1);
-        var group = _f.WinScreen.LinkedEntity.Fade.Value;
-        Assert.True(group.BlocksRaycasts);
-        var dim = _f.WinView.WinScreen.Parent!.Find("Dim")!.GetComponent<LittleHands.Engine.UI.Image>()!;
-        Assert.True(dim.RaycastTarget);
-        Assert.True(dim.IsActiveAndEnabled);
+        foreach (var at in new[] { screen / 2f, new Vector2(10f, 10f), screen - new Vector2(10f), new Vector2(screen.X / 2f, 40f) })
+        {
+            Assert.True(Takes(window, at), $"nothing of the win screen at {at}");
+        }
+
+        _f.Tap(_f.WinView.NextButton);
+        _f.Host.Step(1.5);
+        Assert.False(Takes(window, screen / 2f));
     }
 
     [Theory]
