@@ -1,6 +1,8 @@
 using Base.Loading;
 using Base.Logotype;
+using Base.ProgressBar;
 using Base.TouchEffects;
+using Base.WinScreen;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Rendering;
@@ -50,6 +52,10 @@ public sealed class ProjectObjects
         // The logo lies under the loading window, which shows as the logo hides.
         LogotypeScreen = LogotypeWindow.Build(engine, WindowCanvas);
         LoadingScreen = LoadingWindow.Build(engine, WindowCanvas);
+
+        // Under the logo and the loading window, which cover them while scenes change; the bar under the panel.
+        WinScreen = WinScreenWindow.Build(engine, WindowCanvas);
+        ProgressBar = ProgressBarWindow.Build(engine, WindowCanvas);
     }
 
     public SceneObject CameraObject { get; }
@@ -69,4 +75,8 @@ public sealed class ProjectObjects
     public SceneObject LoadingScreen { get; }
 
     public SceneObject LogotypeScreen { get; }
+
+    public SceneObject WinScreen { get; }
+
+    public SceneObject ProgressBar { get; }
 }

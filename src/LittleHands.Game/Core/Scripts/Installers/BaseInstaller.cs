@@ -1,5 +1,7 @@
 using Base.Loading;
 using Base.Logotype;
+using Base.ProgressBar;
+using Base.WinScreen;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Hosting;
@@ -58,6 +60,8 @@ public sealed class BaseInstaller : IInstaller
         BindAudioSources(container);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
         BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
+        BindWindows<WinScreenView, WinScreenEntity>(container, _objects.WinScreen);
+        BindWindows<ProgressBarView, ProgressBarEntity>(container, _objects.ProgressBar);
         container.Bind<MainMenuShowed>().AsSingle();
         container.Install(new ECSInstaller(_contexts));
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
