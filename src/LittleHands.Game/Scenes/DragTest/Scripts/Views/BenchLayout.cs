@@ -36,28 +36,30 @@ public sealed class BenchLayout : Component, ILateFrameUpdate
         var width = CanvasWidth();
         if (width > 0f)
         {
-            _board.AnchoredPosition = new Vector2(BoardX(width), 0f);
+            _board.AnchoredPosition = new Vector2(BoardX(width, _board.SizeDelta.X), 0f);
         }
     }
 
+    /// <summary>A toy's starting point on this canvas; see <see cref="PartStart(float, float, Vector2)"/>.</summary>
+    public Vector2 PartStart(Vector2 share) => PartStart(CanvasWidth(), _board.SizeDelta.X, share);
+
     /// <summary>The board's centre from the canvas's centre, for a canvas this wide.</summary>
-    public float BoardX(float canvasWidth)
+    public static float BoardX(float canvasWidth, float boardWidth)
     {
         var half = canvasWidth / 2f;
-        var boardHalf = _board.SizeDelta.X / 2f;
-        return Math.Max(half - BoardInset, Math.Min(canvasWidth / 4f, half - boardHalf - EdgeGap));
+        return Math.Max(half - BoardInset, Math.Min(canvasWidth / 4f, half - boardWidth / 2f - EdgeGap));
     }
 
     /// <summary>
-    /// A toy's starting point: <paramref name="share"/>.X of the way across the free bench (0 at
-    /// its left, 1 next to the board) and <paramref name="share"/>.Y canvas units from the middle.
+    /// A toy's starting point from the canvas's centre: <paramref name="share"/>.X of the way across
+    /// the free bench (0 at its left, 1 next to the board) and <paramref name="share"/>.Y canvas
+    /// units up from the middle.
     /// </summary>
-    public Vector2 PartStart(Vector2 share)
+    public static Vector2 PartStart(float canvasWidth, float boardWidth, Vector2 share)
     {
-        var width = CanvasWidth();
-        var half = width / 2f;
+        var half = canvasWidth / 2f;
         var left = -half + PartGap + DragTestBuilder.PartSize / 2f;
-        var right = BoardX(width) - _board.SizeDelta.X / 2f - PartGap - DragTestBuilder.PartSize / 2f;
+        var right = BoardX(canvasWidth, boardWidth) - boardWidth / 2f - PartGap - DragTestBuilder.PartSize / 2f;
         if (right < left)
         {
             right = left;
