@@ -42,6 +42,8 @@ public sealed class DragTestBench : IDisposable
 
     public DragTestView View => Game.Game.SceneContainer!.Resolve<DragTestView>();
 
+    public Base.WinScreen.WinScreenView WinScreenView => Game.Game.ProjectContainer!.Resolve<Base.WinScreen.WinScreenView>();
+
     public DragTestEntity Controller => Game.Game.SceneContainer!.Resolve<DragTestEntity>();
 
     public Vector2 ScreenCentre(SceneObject obj)

@@ -91,28 +91,54 @@ public sealed class DragTestSceneTests : IDisposable
     }
 
     [Fact]
-    public void Home_opens_the_win_screen_paused_once_and_never_over_a_panel_that_is_up()
+    public void Home_opens_the_win_screen_paused_whose_next_button_lets_the_bench_go_on_where_it_was()
     {
+        _b.Drag(Parts[0], Slots[0]);
         _b.Tap(_b.View.HomeButton);
         _b.Game.Host.Step(1.2);
         Assert.Equal([true], _b.WinScreen);
 
+        // The panel lies over the bench now: a second tap at home's place opens nothing more.
         _b.Tap(_b.View.HomeButton);
         _b.Game.Host.Step(1.2);
         Assert.Equal([true], _b.WinScreen);
 
-        // Closed by the panel's next button: home opens it again.
-        Context.RemoveWinScreenOpen();
+        _b.Tap(_b.WinScreenView.NextButton);
+        _b.Game.Host.Step(1.2);
+        Assert.False(Context.HasWinScreenOpen);
+        Assert.Equal(DragTestBuilder.SceneName, _b.Game.Host.Scenes.ActiveSceneName);
+        Assert.False(Parts[0].ActiveInHierarchy);
+        Assert.True(Parts[1].ActiveInHierarchy);
+
         _b.Tap(_b.View.HomeButton);
         _b.Game.Host.Step(1.2);
         Assert.Equal([true, true], _b.WinScreen);
+    }
 
-        // A finished bench's panel stays in complete mode.
-        Context.ReplaceWinScreenOpen(false);
-        _b.Tap(_b.View.HomeButton);
-        _b.Game.Host.Step(1.2);
-        Assert.Equal([true, true, false], _b.WinScreen);
-        Assert.False(Context.WinScreenOpen.Value);
+    [Fact]
+    public void The_finished_benchs_next_button_sets_it_up_again_with_every_toy_back_and_counting_from_nothing()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            _b.Drag(Parts[i], Slots[i]);
+        }
+
+        _b.Game.Host.Step(1.5);
+        Assert.Equal([false], _b.WinScreen);
+        var finished = _b.View;
+
+        _b.Tap(_b.WinScreenView.NextButton);
+        _b.Game.Host.Step(3);
+
+        Assert.Equal(DragTestBuilder.SceneName, _b.Game.Host.Scenes.ActiveSceneName);
+        Assert.NotSame(finished, _b.View);
+        Assert.All(Parts, p => Assert.True(p.ActiveInHierarchy));
+        Assert.Equal(0, _b.Controller.Placed);
+        Assert.Equal(0f, _b.Progress[^1]);
+
+        _b.Drag(Parts[1], Slots[1]);
+        Assert.Equal(1 / 3f, _b.Progress[^1]);
+        Assert.Equal([false], _b.WinScreen);
     }
 
     [Theory]
