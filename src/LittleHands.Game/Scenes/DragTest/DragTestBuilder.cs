@@ -58,7 +58,7 @@ public sealed class DragTestBuilder : IGameScene
     public static readonly Vector2[] SlotPositions = { new(0f, -320f), new(0f, 320f), new(0f, 0f) };
 
     /// <summary>Where each toy starts, as shares of the bench's free width (from its left) and heights from the centre.</summary>
-    public static readonly Vector2[] PartStarts = { new(0.15f, 250f), new(0.9f, 10f), new(0.35f, -290f) };
+    public static readonly Vector2[] PartStarts = { new(0.15f, 190f), new(0.9f, 10f), new(0.35f, -290f) };
 
     private readonly EngineLoop _engine;
     private readonly Func<ProjectObjects> _project;
