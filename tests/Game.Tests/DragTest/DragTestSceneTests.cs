@@ -168,6 +168,40 @@ public sealed class DragTestSceneTests : IDisposable
     }
 
     [Fact]
+    public void Three_fingers_pulling_three_toys_off_three_edges_at_once_leave_every_toy_inside()
+    {
+        var host = _b.Game.Host;
+        Vector2[] off = [new(-4000f, 100f), new(5000f, 600f), new(300f, 4000f)];
+        for (var i = 0; i < 3; i++)
+        {
+            var from = _b.ScreenCentre(Parts[i]);
+            host.PointerDown(from, i + 1);
+            host.Frame();
+            host.PointerMove(from + new Vector2(30f, 0f), i + 1);
+            host.Frame();
+        }
+
+        for (var step = 1; step <= 30; step++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                host.PointerMove(Vector2.Lerp(_b.ScreenCentre(Parts[i]), off[i], step / 30f), i + 1);
+            }
+
+            host.Frame();
+        }
+
+        host.Step(1.5);
+        for (var i = 0; i < 3; i++)
+        {
+            host.PointerUp(off[i], i + 1);
+        }
+
+        host.Step(2);
+        Assert.All(Parts, AssertOnScreen);
+    }
+
+    [Fact]
     public void When_the_window_narrows_the_walls_follow_and_every_toy_is_brought_back_inside()
     {
         Pull(Parts[2], new Vector2(-3000f, 700f), hold: 1.5);
