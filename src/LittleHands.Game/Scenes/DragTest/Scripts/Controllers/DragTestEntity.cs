@@ -25,7 +25,6 @@ public sealed class DragTestEntity : MVC.Controller.Entity, IInitializable, IAny
     private readonly TweenRunner _tweens;
     private readonly FrameScheduler _scheduler;
     private readonly ILog _log;
-    private readonly List<DragView> _dragViews = new();
     private int _placed;
 
     public DragTestEntity(DragTestView view, Camera camera, GameContext context, TweenRunner tweens, FrameScheduler scheduler, ILog log)
@@ -48,14 +47,14 @@ public sealed class DragTestEntity : MVC.Controller.Entity, IInitializable, IAny
         // Whatever a scene before this one left in the list of placed parts is forgotten.
         LinkedContext.IsResetDragList = true;
 
+        // The views end with this controller, before its own entity.
         for (var i = 0; i < _view.Parts.Count; i++)
         {
-            _dragViews.Add(new DragView(LinkedContext, _tweens, _view.Parts[i], _view.Slots[i], _view.Types[i]));
+            LinkedDisposable.Add(new DragView(LinkedContext, _tweens, _view.Parts[i], _view.Slots[i], _view.Types[i]));
         }
 
         var home = new ButtonView(LinkedContext, _view.HomeButton, ButtonPose.AddTo(_view.HomeButton, _log), null, false, true, _log);
         home.LinkedEntity.AddAction(HomeButtonHandler);
-        _dragViews.ForEach(v => LinkedDisposable.Add(v));
         LinkedDisposable.Add(home);
 
         LinkedEntity.AddAnyLockDragRemovedListener(this);
