@@ -228,17 +228,20 @@ public sealed class TractorPuzzleBuilder : IGameScene
         particles.Transform.LocalPosition = new Vector3(-4.45f, 2.3f, 0f);
         particles.AddComponent(new ParticleEmitter(frame.Art(Folder + "/Hay"), 96, new Random(_engine.RandomSeed ^ 0x7a1))
         {
-            RatePerSecond = 28f,
-            Lifetime = new FloatRange(1.1f, 1.7f),
-            StartSpeed = new FloatRange(1.2f, 2.8f),
-            StartSize = new FloatRange(0.26f, 0.4f),
+            RatePerSecond = 30f,
+
+            // Tufts tumble from the bed's back and melt away about where they meet the track.
+            Lifetime = new FloatRange(0.75f, 0.9f),
+            StartSpeed = new FloatRange(0.8f, 1.8f),
+            StartSize = new FloatRange(0.3f, 0.45f),
             StartRotation = new FloatRange(0f, 360f),
             RotationSpeed = new FloatRange(-220f, 220f),
-            Direction = 205f,
-            Spread = 50f,
+            Direction = 200f,
+            Spread = 40f,
             EmitRadius = 0.25f,
-            Gravity = new Vector2(-1.5f, -7f),
+            Gravity = new Vector2(-1.5f, -4.5f),
             StartColors = [Color.White, new Color(0xff, 0xf0, 0xa8)],
+            ColorOverLife = new ColorGradient(new ColorKey(0f, Color.White), new ColorKey(0.6f, Color.White), new ColorKey(1f, new Color(255, 255, 255, 0))),
             SortingOrder = order + 7,
         });
 
