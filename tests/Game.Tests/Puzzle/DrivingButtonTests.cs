@@ -212,6 +212,36 @@ public sealed class DrivingButtonTests
     }
 
     [Fact]
+    public void A_ramp_the_ground_carries_round_during_its_run_is_still_put_back_after_twelve_seconds()
+    {
+        using var b = Driving(Vehicle.Suv);
+        var ramp = b.Built.Ramp!;
+        var parked = ramp.Transform.Position;
+
+        // At boosted speed the ramp reaches the wrap point well inside its run.
+        b.Tap(b.Ui.SpeedButton);
+        b.Step(0.1);
+        b.Tap(b.Ui.FunctionButton);
+        var lowest = float.MaxValue;
+        var wrapped = false;
+        for (var t = 0; t < 115; t++)
+        {
+            b.Step(0.1);
+            var x = ramp.Transform.Position.X;
+            wrapped |= x > parked.X + 20f;
+            lowest = Math.Min(lowest, x);
+        }
+
+        Assert.True(wrapped, "the ramp never came round");
+        Assert.True(lowest <= global::World.GroundMove.Systems.GroundMoveSystem.WrapX + 0.2f, $"it only got to {lowest}");
+        b.Step(0.6);
+        Assert.False(b.Resolve<SUVController>().TramplineClicked);
+        Assert.Equal(parked.X, ramp.Transform.Position.X, 3);
+        b.Step(1);
+        Assert.Equal(parked.X, ramp.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void The_wheel_motor_pulls_the_vehicle_towards_its_place_as_hard_as_it_is_far_away()
     {
         using var b = Driving(Vehicle.Suv);
