@@ -2,6 +2,7 @@ using System.Reactive.Disposables;
 using System.Reactive.Linq;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
+using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
@@ -73,12 +74,13 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private bool _isDriving;
     private bool _ended;
 
-    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler)
+    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler, EngineLoop engine)
         : base(context)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(tweens);
         ArgumentNullException.ThrowIfNull(scheduler);
+        ArgumentNullException.ThrowIfNull(engine);
         _view = view;
         _tweens = tweens;
         _scheduler = scheduler;
@@ -116,6 +118,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         LinkedDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(TutorialDelaySeconds), scheduler).Subscribe(_ => TutorialFingerStart()));
         LinkedDisposable.Add(_helpButton.OnClick.Subscribe(_ => TutorialFingerStart()));
 
+        var scene = view.IsAttached ? view.Owner.Scene : null;
         DisposeAction = () =>
         {
             _ended = true;
@@ -126,7 +129,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
             }
 
             _running.Clear();
-            LinkedContext.IsStartCleanup = true;
+
+            // The next scene is built before this one ends: once it stands, a cleanup now would strip
+            // its parts and landscape. Leaving through the win screen has asked for one already.
+            if (scene is null || engine.Scenes.ActiveScene is not { } active || active == scene)
+            {
+                LinkedContext.IsStartCleanup = true;
+            }
+
             LinkedContext.IsStartParallax = false;
             foreach (var dragView in DragViews)
             {
