@@ -492,13 +492,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         LinkedContext.ReplaceWinScreenOpen(true);
     }
 
-    // From the part the last demonstration stopped at, the first one still to be placed; -1 when none is left.
+    // From the part the last demonstration stopped at, the first one still to be placed (one flying into
+    // its slot is placed already); -1 when none is left.
     private int NextPartToShow()
     {
         for (var i = Math.Max(0, _currentSelectedDragView); i < DragViews.Count; i++)
         {
             var drag = DragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf)
+            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !DragViews[i].IsInFlight)
             {
                 return i;
             }
