@@ -299,6 +299,13 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
                 _isOverride = false;
                 RemoveOverrideCursor();
                 dragView.DropBehaviour();
+
+                // Let go as a lifted finger would, so nothing pulls the part off its flight to the slot.
+                if (part is { IsEnabled: true })
+                {
+                    part.IsCurrentDragging = false;
+                }
+
                 _currentSelectedDragView = index + 1;
             })
             .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
