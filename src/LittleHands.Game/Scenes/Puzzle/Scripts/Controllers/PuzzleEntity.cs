@@ -114,6 +114,9 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         _player = new SceneObjectEntity(LinkedContext, view.Player);
         _player.LinkedEntity.IsPlayer = true;
 
+        // Hidden at once rather than on the next frame, so the vehicle neither shows nor falls a step before it is built.
+        view.Player.SetActive(false);
+
         LinkedDisposable.Add(_speedTimer);
         LinkedDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(TutorialDelaySeconds), scheduler).Subscribe(_ => TutorialFingerStart()));
         LinkedDisposable.Add(_helpButton.OnClick.Subscribe(_ => TutorialFingerStart()));
