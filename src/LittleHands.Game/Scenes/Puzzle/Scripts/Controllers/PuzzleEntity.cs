@@ -478,7 +478,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
 
     public void OnAnyFunctionButtonClickedAdded(GameEntity entity)
     {
+        // A looping sound goes on and off; a short one that has already ended plays again rather than
+        // being "stopped" in silence, so no press goes unheard.
         var sound = Sound(_view.FunctionSound);
+        if (_isFunctionOn && sound is { IsPlaying: false })
+        {
+            _isFunctionOn = false;
+        }
+
         if (_isFunctionOn)
         {
             sound?.Stop();
