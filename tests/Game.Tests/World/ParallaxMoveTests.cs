@@ -220,11 +220,11 @@ public sealed class ParallaxMoveTests : IDisposable
         Assert.Equal(1f, _l.Modificator);
     }
 
-    public static readonly TheoryData<string> MissingPrimaries = new() { "none", "destroyed", "stripped" };
+    public static readonly TheoryData<string> MissingPrimaries = new() { "none", "destroyed", "stripped", "two" };
 
     [Theory]
     [MemberData(nameof(MissingPrimaries))]
-    public void Without_a_live_primary_layer_nothing_scrolls_and_the_ramp_waits(string how)
+    public void Without_one_live_primary_layer_nothing_scrolls_and_the_ramp_waits(string how)
     {
         var far = _l.Layer("Far", -10f, 0.1f);
         if (how != "none")
@@ -233,6 +233,11 @@ public sealed class ParallaxMoveTests : IDisposable
             if (how == "destroyed")
             {
                 ground.Destroy();
+            }
+            else if (how == "two")
+            {
+                // The next scene's landscape is laid out while the last scene still stands.
+                _l.Layer("NextGround", -47.99f, -0.05f, primary: true);
             }
             else
             {

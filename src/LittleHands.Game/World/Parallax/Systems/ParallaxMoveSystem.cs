@@ -87,7 +87,9 @@ public sealed class ParallaxMoveSystem : IFixedUpdateSystem
 
     public void FixedUpdate()
     {
-        var primary = _primary.GetSingleEntity();
+        // Two primary layers stand for the moment a drive scene starts while the last one still
+        // stands; the landscape waits until one of them is gone rather than pick one.
+        var primary = _primary.Count == 1 ? _primary.GetSingleEntity() : null;
         if (primary is null || !primary.HasGameObject || !SceneObject.IsAlive(primary.GameObject.Value))
         {
             // Let go of a landscape whose scene has gone.

@@ -2,6 +2,7 @@ using System.Reactive.Disposables;
 using System.Reactive.Linq;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
+using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
@@ -64,6 +65,8 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private readonly CanvasGroup _fingerGroup;
     private readonly SerialDisposable _speedTimer = new();
     private readonly List<Tween> _running = new();
+    private readonly LittleHands.Ecs.IGroup<GameEntity> _players;
+    private readonly List<GameEntity> _playerBuffer = new();
     private int _placed;
     private Sequence? _demonstration;
     private Action? _endDemonstration;
@@ -71,17 +74,19 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private bool _isDriving;
     private bool _ended;
 
-    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler)
+    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler, EngineLoop engine)
         : base(context)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(tweens);
         ArgumentNullException.ThrowIfNull(scheduler);
+        ArgumentNullException.ThrowIfNull(engine);
         _view = view;
         _tweens = tweens;
         _scheduler = scheduler;
         _helpButton = view.HelpButton.GetRequiredComponent<Button>();
         _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
+        _players = context.GetGroup(GameMatcher.Player);
 
         LinkedEntity.AddAnyDayNightButtonClickedAddedListener(this);
         LinkedEntity.AddAnyRainButtonClickedAddedListener(this);
@@ -109,10 +114,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         _player = new SceneObjectEntity(LinkedContext, view.Player);
         _player.LinkedEntity.IsPlayer = true;
 
+        // Hidden at once rather than on the next frame, so the vehicle neither shows nor falls a step before it is built.
+        view.Player.SetActive(false);
+
         LinkedDisposable.Add(_speedTimer);
         LinkedDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(TutorialDelaySeconds), scheduler).Subscribe(_ => TutorialFingerStart()));
         LinkedDisposable.Add(_helpButton.OnClick.Subscribe(_ => TutorialFingerStart()));
 
+        var scene = view.IsAttached ? view.Owner.Scene : null;
         DisposeAction = () =>
         {
             _ended = true;
@@ -123,7 +132,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
             }
 
             _running.Clear();
-            LinkedContext.IsStartCleanup = true;
+
+            // The next scene is built before this one ends: once it stands, a cleanup now would strip
+            // its parts and landscape. Leaving through the win screen has asked for one already.
+            if (scene is null || engine.Scenes.ActiveScene is not { } active || active == scene)
+            {
+                LinkedContext.IsStartCleanup = true;
+            }
+
             LinkedContext.IsStartParallax = false;
             foreach (var dragView in DragViews)
             {
@@ -190,19 +206,26 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
             LinkedContext.ReplaceOverrideCursorPosition(_view.TutorialFinger.Transform.Position);
         }
 
-        if (!LinkedContext.HasPlayerMovePosition || LinkedContext.PlayerEntity is not { HasGameObject: true } player)
+        if (!LinkedContext.HasPlayerMovePosition)
         {
             return;
         }
 
-        var obj = player.GameObject.Value;
-        if (!SceneObject.IsAlive(obj) || obj.GetComponent<WheelJoint2D>() is not { } wheel)
-        {
-            return;
-        }
-
+        // Every vehicle, though there is one but for the moment a scene starts while the last one still stands.
         var target = LinkedContext.PlayerMovePosition.Value;
-        wheel.Motor = new JointMotor2D((obj.Transform.Position.X - target.X) * MotorGain, MotorTorque);
+        foreach (var player in _players.GetEntities(_playerBuffer))
+        {
+            if (!player.HasGameObject || !SceneObject.IsAlive(player.GameObject.Value))
+            {
+                continue;
+            }
+
+            var obj = player.GameObject.Value;
+            if (obj.GetComponent<WheelJoint2D>() is { } wheel)
+            {
+                wheel.Motor = new JointMotor2D((obj.Transform.Position.X - target.X) * MotorGain, MotorTorque);
+            }
+        }
     }
 
     /// <summary>One demonstration: the finger fetches the first part not yet placed and carries it into its slot.</summary>
@@ -279,6 +302,13 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
                 _isOverride = false;
                 RemoveOverrideCursor();
                 dragView.DropBehaviour();
+
+                // Let go as a lifted finger would, so nothing pulls the part off its flight to the slot.
+                if (part is { IsEnabled: true })
+                {
+                    part.IsCurrentDragging = false;
+                }
+
                 _currentSelectedDragView = index + 1;
             })
             .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
@@ -403,7 +433,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         }
 
         var engine = Sound(_view.EngineSound);
-        var primary = LinkedContext.PrimaryParallaxEntity;
+        var primary = ParallaxViews.Select(v => v.LinkedEntity).FirstOrDefault(e => e is { IsEnabled: true, IsPrimaryParallax: true });
         var remembered = primary is { HasParallax: true } ? primary.Parallax.Value : (Vector2?)null;
         if (engine is not null)
         {
@@ -448,7 +478,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
 
     public void OnAnyFunctionButtonClickedAdded(GameEntity entity)
     {
+        // A looping sound goes on and off; a short one that has already ended plays again rather than
+        // being "stopped" in silence, so no press goes unheard.
         var sound = Sound(_view.FunctionSound);
+        if (_isFunctionOn && sound is { IsPlaying: false })
+        {
+            _isFunctionOn = false;
+        }
+
         if (_isFunctionOn)
         {
             sound?.Stop();
@@ -472,13 +509,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         LinkedContext.ReplaceWinScreenOpen(true);
     }
 
-    // From the part the last demonstration stopped at, the first one still to be placed; -1 when none is left.
+    // From the part the last demonstration stopped at, the first one still to be placed (one flying into
+    // its slot is placed already); -1 when none is left.
     private int NextPartToShow()
     {
         for (var i = Math.Max(0, _currentSelectedDragView); i < DragViews.Count; i++)
         {
             var drag = DragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf)
+            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !DragViews[i].IsInFlight)
             {
                 return i;
             }
@@ -490,11 +528,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     // The child's hands are off the parts while the finger works; a part held at the start is let go.
     private void SetDemonstrationLocks(bool locked)
     {
-        if (!_ended)
-        {
-            LinkedContext.IsStopTrail = locked;
-        }
-
+        LinkedContext.IsStopTrail = locked;
         _helpButton.Interactable = !locked && !_isDriving;
         foreach (var dragView in DragViews)
         {
