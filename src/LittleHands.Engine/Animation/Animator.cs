@@ -134,6 +134,14 @@ public sealed class Animator : Component, IFrameUpdate
             return false;
         }
 
+        BuildRig();
+        TryTransition();
+        return true;
+    }
+
+    // Apart from Start, which runs every frame: the lambda's captured rig would cost a closure on each call.
+    private void BuildRig()
+    {
         var rig = new PoseRig(Owner, _log, LogSource);
         _motions = Controller.States.Select(s => s.Motion is null ? null : rig.Bind(s.Motion)).ToArray();
         _pose = new PartPose[rig.PartCount];
@@ -142,8 +150,6 @@ public sealed class Animator : Component, IFrameUpdate
         _nextMask = new PartChannels[rig.PartCount];
         _lastWritten = new PartChannels[rig.PartCount];
         _rig = rig;
-        TryTransition();
-        return true;
     }
 
     private void Advance(float delta)

@@ -204,23 +204,7 @@ public sealed class SpriteLibrary : IDisposable
             return;
         }
 
-        _scale = wanted;
-        DropPrepared(key => !key.Scale.Equals(SpriteScale(key.File, wanted)));
-        var files = new List<string>();
-        foreach (var entry in _loaded.Values)
-        {
-            if (entry.File is { } file && entry.IsSvg && !entry.Scale.Equals(SpriteScale(file, wanted)))
-            {
-                files.Add(file);
-            }
-        }
-
-        if (files.Count > 0)
-        {
-            _rescaleScale = wanted;
-            _rescaleStamp = _preloadStamp;
-            _rescale = RasterizeAll(files.Distinct().ToArray(), wanted, _rescaleStamp, null);
-        }
+        StartRescale(wanted);
     }
 
     public void Dispose()
@@ -241,6 +225,28 @@ public sealed class SpriteLibrary : IDisposable
         _prepared.Clear();
         _missing?.Dispose();
         _missing = null;
+    }
+
+    // Apart from Update, which runs every frame: the lambda's captured scale would cost a closure on each call.
+    private void StartRescale(float wanted)
+    {
+        _scale = wanted;
+        DropPrepared(key => !key.Scale.Equals(SpriteScale(key.File, wanted)));
+        var files = new List<string>();
+        foreach (var entry in _loaded.Values)
+        {
+            if (entry.File is { } file && entry.IsSvg && !entry.Scale.Equals(SpriteScale(file, wanted)))
+            {
+                files.Add(file);
+            }
+        }
+
+        if (files.Count > 0)
+        {
+            _rescaleScale = wanted;
+            _rescaleStamp = _preloadStamp;
+            _rescale = RasterizeAll(files.Distinct().ToArray(), wanted, _rescaleStamp, null);
+        }
     }
 
     private Entry Acquire(string resourcePath)
