@@ -1,0 +1,580 @@
+using System.Reactive.Disposables;
+using System.Reactive.Linq;
+using LittleHands.Engine.Audio;
+using LittleHands.Engine.Composition;
+using LittleHands.Engine.Input;
+using LittleHands.Engine.Physics;
+using LittleHands.Engine.Rendering;
+using LittleHands.Engine.Scenes;
+using LittleHands.Engine.Timing;
+using LittleHands.Engine.Tweening;
+using LittleHands.Engine.UI;
+using Microsoft.Xna.Framework;
+using Scenes.Puzzle.Scripts.Installer;
+using Scenes.Puzzle.Scripts.Views;
+using UserInterface.Drag.Views;
+using World.Parallax.Views;
+
+namespace Scenes.Puzzle.Scripts.Controllers;
+
+/// <summary>
+/// The vehicle puzzle every vehicle scene runs. While the child drags the loose parts onto their
+/// outlined slots the progress bar rises a step for each; a finger shows how after a second and on
+/// every help press. When the last part is in, the board goes, the finished vehicle appears and
+/// drives through the scrolling landscape, held near x = 2.5 by its wheel motor, and the four
+/// driving buttons play: day and night, rain, a six-second speed boost and the vehicle's function.
+/// Home opens the win screen in its pause mode.
+/// </summary>
+public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
+    IAnyDayNightButtonClickedAddedListener,
+    IAnyRainButtonClickedAddedListener,
+    IAnySpeedButtonClickedAddedListener,
+    IAnyPuzzleLevelStartAddedListener,
+    IAnyFunctionButtonClickedAddedListener,
+    IAnyLockDragRemovedListener
+{
+    /// <summary>Where the vehicle is held on screen while the landscape scrolls.</summary>
+    public static readonly Vector3 PlayerPosition = new(2.5f, 0f, 0f);
+
+    public const float MotorGain = 100f;
+    public const float MotorTorque = 100f;
+    public const float TutorialDelaySeconds = 1f;
+    public const float FingerFadeSeconds = 0.25f;
+    public const float FingerMoveSeconds = 2f;
+    public const float PanelDriveY = 90f;
+    public const float PanelSlideSeconds = 1f;
+    public const float HelpFadeSeconds = 1f;
+    public const float AmbienceFadeSeconds = 0.25f;
+    public const float SpeedBoostSeconds = 6f;
+    public const float BoostPitch = 1.25f;
+    public const float PitchSeconds = 1f;
+    public const float BoostGroundMoveSpeed = -0.1f;
+
+    private readonly PuzzleUiView _view;
+    private bool _isNight;
+    private bool _isFunctionOn;
+    private bool _isOverride;
+    private int _currentSelectedDragView;
+    private float _pr;
+
+    private readonly TweenRunner _tweens;
+    private readonly FrameScheduler _scheduler;
+    private readonly SceneObjectEntity _player;
+    private readonly Button _helpButton;
+    private readonly CanvasGroup _fingerGroup;
+    private readonly SerialDisposable _speedTimer = new();
+    private readonly List<Tween> _running = new();
+    private int _placed;
+    private Sequence? _demonstration;
+    private Action? _endDemonstration;
+    private bool _isBoosting;
+    private bool _isDriving;
+    private bool _ended;
+
+    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler)
+        : base(context)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        ArgumentNullException.ThrowIfNull(tweens);
+        ArgumentNullException.ThrowIfNull(scheduler);
+        _view = view;
+        _tweens = tweens;
+        _scheduler = scheduler;
+        _helpButton = view.HelpButton.GetRequiredComponent<Button>();
+        _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
+
+        LinkedEntity.AddAnyDayNightButtonClickedAddedListener(this);
+        LinkedEntity.AddAnyRainButtonClickedAddedListener(this);
+        LinkedEntity.AddAnySpeedButtonClickedAddedListener(this);
+        LinkedEntity.AddAnyPuzzleLevelStartAddedListener(this);
+        LinkedEntity.AddAnyFunctionButtonClickedAddedListener(this);
+        LinkedEntity.AddAnyLockDragRemovedListener(this);
+
+        LinkedContext.IsStartParallax = false;
+        LinkedContext.IsResetDragList = true;
+
+        // A break point another game left behind would stop this drive by itself half way.
+        if (LinkedContext.HasParallaxBreak)
+        {
+            LinkedContext.RemoveParallaxBreak();
+        }
+
+        LinkedDisposable.Add(view.HomeButton.GetRequiredComponent<Button>().OnClick.Subscribe(_ => HomeButtonHandler()));
+        HandOverCamera(view.Canvas, mainCamera);
+
+        LinkedContext.ReplaceParallaxModificator(1f);
+        LinkedContext.ReplaceProgressBarOpen(0f);
+        LinkedContext.ReplacePlayerMovePosition(PlayerPosition);
+
+        _player = new SceneObjectEntity(LinkedContext, view.Player);
+        _player.LinkedEntity.IsPlayer = true;
+
+        LinkedDisposable.Add(_speedTimer);
+        LinkedDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(TutorialDelaySeconds), scheduler).Subscribe(_ => TutorialFingerStart()));
+        LinkedDisposable.Add(_helpButton.OnClick.Subscribe(_ => TutorialFingerStart()));
+
+        DisposeAction = () =>
+        {
+            _ended = true;
+            StopDemonstration();
+            foreach (var tween in _running.ToArray())
+            {
+                tween.Kill();
+            }
+
+            _running.Clear();
+            LinkedContext.IsStartCleanup = true;
+            LinkedContext.IsStartParallax = false;
+            foreach (var dragView in DragViews)
+            {
+                dragView.Dispose();
+            }
+
+            foreach (var parallaxView in ParallaxViews)
+            {
+                parallaxView.Dispose();
+            }
+
+            _player.Dispose();
+        };
+    }
+
+    /// <summary>The vehicle's parts in the order its installer bound them, which is the order the finger shows them in.</summary>
+    public List<DragView> DragViews { get; set; } = new();
+
+    /// <summary>The landscape layers, the primary one first.</summary>
+    public List<ParallaxView> ParallaxViews { get; set; } = new();
+
+    public bool IsNight => _isNight;
+
+    public bool IsFunctionOn => _isFunctionOn;
+
+    /// <summary>True while the finger pulls a part.</summary>
+    public bool IsOverride => _isOverride;
+
+    /// <summary>True from the start of a demonstration until the finger is back where it waits.</summary>
+    public bool IsDemonstrating => _demonstration is not null;
+
+    /// <summary>The part the next demonstration starts looking from.</summary>
+    public int CurrentSelectedDragView => _currentSelectedDragView;
+
+    public float Progress => _pr;
+
+    /// <summary>The vehicle is complete and driving.</summary>
+    public bool IsDriving => _isDriving;
+
+    /// <summary>A speed boost is running.</summary>
+    public bool IsBoosting => _isBoosting;
+
+    /// <summary>The vehicle's controller entity (flagged Player); hidden until the vehicle is complete.</summary>
+    public SceneObjectEntity PlayerEntity => _player;
+
+    /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera it was built with goes dark.</summary>
+    public static void HandOverCamera(Canvas canvas, Camera mainCamera)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(mainCamera);
+        if (canvas.WorldCamera is { } own && own != mainCamera && SceneObject.IsAlive(own.Owner))
+        {
+            own.Owner.SetActive(false);
+        }
+
+        canvas.WorldCamera = mainCamera;
+    }
+
+    /// <summary>Holds the vehicle near its place: its wheel motor pulls it back towards x = 2.5.</summary>
+    public void Tick()
+    {
+        if (_isOverride && SceneObject.IsAlive(_view.TutorialFinger))
+        {
+            LinkedContext.ReplaceOverrideCursorPosition(_view.TutorialFinger.Transform.Position);
+        }
+
+        if (!LinkedContext.HasPlayerMovePosition || LinkedContext.PlayerEntity is not { HasGameObject: true } player)
+        {
+            return;
+        }
+
+        var obj = player.GameObject.Value;
+        if (!SceneObject.IsAlive(obj) || obj.GetComponent<WheelJoint2D>() is not { } wheel)
+        {
+            return;
+        }
+
+        var target = LinkedContext.PlayerMovePosition.Value;
+        wheel.Motor = new JointMotor2D((obj.Transform.Position.X - target.X) * MotorGain, MotorTorque);
+    }
+
+    /// <summary>One demonstration: the finger fetches the first part not yet placed and carries it into its slot.</summary>
+    public void TutorialFingerStart()
+    {
+        // One at a time, only while there is something left to show.
+        if (_ended || _isDriving || _demonstration is not null || !SceneObject.IsAlive(_view.TutorialFinger))
+        {
+            return;
+        }
+
+        var index = NextPartToShow();
+        if (index < 0)
+        {
+            return;
+        }
+
+        _currentSelectedDragView = index;
+        var dragView = DragViews[index];
+        var part = dragView.LinkedEntity;
+        var finger = _view.TutorialFinger.Transform;
+
+        SetDemonstrationLocks(true);
+
+        var home = finger.LocalPosition;
+        var toPart = LocalTarget(finger, dragView.Drag.Transform.Position);
+        var toSlot = LocalTarget(finger, dragView.Slot.Transform.Position);
+        var finished = false;
+        void End()
+        {
+            if (finished)
+            {
+                return;
+            }
+
+            finished = true;
+            _endDemonstration = null;
+            _demonstration = null;
+            if (_isOverride)
+            {
+                _isOverride = false;
+                RemoveOverrideCursor();
+            }
+
+            if (part is { IsEnabled: true })
+            {
+                part.IsCurrentDragging = false;
+            }
+
+            if (SceneObject.IsAlive(finger.Owner))
+            {
+                _fingerGroup.Alpha = 0f;
+                finger.LocalPosition = home;
+            }
+
+            SetDemonstrationLocks(false);
+        }
+
+        var sequence = _tweens.Sequence()
+            .Append(_tweens.DoFade(_fingerGroup, 1f, FingerFadeSeconds))
+            .Append(_tweens.DoLocalMove(finger, toPart, FingerMoveSeconds).SetEase(Ease.InOutCubic))
+            .AppendCallback(() =>
+            {
+                _isOverride = true;
+                LinkedContext.ReplaceOverrideCursorPosition(finger.Position);
+                if (part is { IsEnabled: true })
+                {
+                    part.IsCurrentDragging = true;
+                }
+            })
+            .Append(_tweens.DoLocalMove(finger, toSlot, FingerMoveSeconds).SetEase(Ease.InOutCubic))
+            .AppendCallback(() =>
+            {
+                _isOverride = false;
+                RemoveOverrideCursor();
+                dragView.DropBehaviour();
+                _currentSelectedDragView = index + 1;
+            })
+            .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
+            .AppendCallback(() => finger.LocalPosition = home)
+            .AppendCallback(End)
+            .SetLink(finger.Owner);
+
+        // Killed with the finger or the scene: whatever it had switched off comes back on.
+        sequence.OnKill(End);
+        _endDemonstration = End;
+        _demonstration = sequence;
+    }
+
+    public void OnAnyLockDragRemoved(GameEntity entity)
+    {
+        if (DragViews.Count == 0 || _placed >= DragViews.Count)
+        {
+            return;
+        }
+
+        // Counted rather than summed, so the last part brings the bar to exactly 1.
+        _placed++;
+        _pr = _placed / (float)DragViews.Count;
+        LinkedContext.ReplaceProgressBarOpen(_pr);
+    }
+
+    /// <summary>The vehicle is complete: the board goes, the vehicle appears and the drive begins.</summary>
+    public void OnAnyPuzzleLevelStartAdded(GameEntity entity)
+    {
+        LinkedContext.IsPuzzleLevelStart = false;
+        if (_isDriving || _ended)
+        {
+            return;
+        }
+
+        _isDriving = true;
+        StopDemonstration();
+
+        if (_view.Panel.GetComponent<RectTransform>() is { } panel)
+        {
+            Own(_tweens.DoAnchorPosY(panel, PanelDriveY, PanelSlideSeconds).SetEase(Ease.OutCubic).SetLink(_view.Panel));
+        }
+
+        _view.Borders.SetActive(false);
+        _view.Puzzle.SetActive(false);
+        _player.LinkedEntity.ReplaceActivity(true);
+        _view.Player.SetActive(true);
+
+        LinkedContext.IsStartParallax = true;
+        LinkedContext.IsResetDragList = true;
+
+        Sound(_view.StartEngineSound)?.Play();
+        Sound(_view.EngineSound)?.Play();
+
+        _helpButton.Interactable = false;
+        if (_view.HelpButton.GetComponent<Image>() is { } picture)
+        {
+            Own(_tweens.DoFade(picture, 0f, HelpFadeSeconds).SetLink(_view.HelpButton).OnComplete(() => _view.HelpButton.SetActive(false)));
+        }
+        else
+        {
+            _view.HelpButton.SetActive(false);
+        }
+    }
+
+    public void OnAnyDayNightButtonClickedAdded(GameEntity entity)
+    {
+        foreach (var obj in _view.DayObjects)
+        {
+            obj.SetActive(!obj.ActiveSelf);
+        }
+
+        foreach (var obj in _view.NightObjects)
+        {
+            obj.SetActive(!obj.ActiveSelf);
+        }
+
+        var day = Sound(_view.DaySound);
+        var night = Sound(_view.NightSound);
+        if (_isNight)
+        {
+            FadeOut(night);
+            FadeIn(day);
+        }
+        else
+        {
+            FadeOut(day);
+            FadeIn(night);
+        }
+
+        _isNight = !_isNight;
+    }
+
+    public void OnAnyRainButtonClickedAdded(GameEntity entity)
+    {
+        var rain = Sound(_view.RainSound);
+        if (_view.RainObject.ActiveSelf)
+        {
+            rain?.Stop();
+        }
+        else
+        {
+            rain?.Play();
+        }
+
+        _view.RainObject.SetActive(!_view.RainObject.ActiveSelf);
+    }
+
+    /// <summary>Twice the speed for six seconds, then exactly the speeds found before.</summary>
+    public void OnAnySpeedButtonClickedAdded(GameEntity entity)
+    {
+        if (_isBoosting || _ended)
+        {
+            return;
+        }
+
+        _isBoosting = true;
+        var speedButton = _view.SpeedButton.GetComponent<Button>();
+        if (speedButton is not null)
+        {
+            speedButton.Interactable = false;
+        }
+
+        var engine = Sound(_view.EngineSound);
+        var primary = LinkedContext.PrimaryParallaxEntity;
+        var remembered = primary is { HasParallax: true } ? primary.Parallax.Value : (Vector2?)null;
+        if (engine is not null)
+        {
+            _tweens.Kill(engine);
+            Own(_tweens.DoPitch(engine, BoostPitch, PitchSeconds).SetLink(_view.EngineSound));
+        }
+
+        if (remembered is { } found)
+        {
+            primary!.ReplaceParallax(new Vector2(2f * found.X, 0f));
+        }
+
+        LinkedContext.ReplaceGroundMoveSpeed(BoostGroundMoveSpeed);
+
+        _speedTimer.Disposable = Observable.Timer(TimeSpan.FromSeconds(SpeedBoostSeconds), _scheduler).Subscribe(_ =>
+        {
+            if (_ended)
+            {
+                return;
+            }
+
+            if (remembered is { } value && primary is { IsEnabled: true, HasParallax: true })
+            {
+                primary.ReplaceParallax(value);
+            }
+
+            LinkedContext.ReplaceGroundMoveSpeed(PuzzleInstaller.GroundMoveSpeed);
+            if (engine is not null && SceneObject.IsAlive(_view.EngineSound))
+            {
+                _tweens.Kill(engine);
+                Own(_tweens.DoPitch(engine, 1f, PitchSeconds).SetLink(_view.EngineSound));
+            }
+
+            if (speedButton is not null)
+            {
+                speedButton.Interactable = true;
+            }
+
+            _isBoosting = false;
+        });
+    }
+
+    public void OnAnyFunctionButtonClickedAdded(GameEntity entity)
+    {
+        var sound = Sound(_view.FunctionSound);
+        if (_isFunctionOn)
+        {
+            sound?.Stop();
+        }
+        else
+        {
+            sound?.Play();
+        }
+
+        _isFunctionOn = !_isFunctionOn;
+    }
+
+    /// <summary>Home opens the win screen in its pause mode; while it is open (or sliding in) a press changes nothing.</summary>
+    public void HomeButtonHandler()
+    {
+        if (_ended || LinkedContext.HasWinScreenOpen)
+        {
+            return;
+        }
+
+        LinkedContext.ReplaceWinScreenOpen(true);
+    }
+
+    // From the part the last demonstration stopped at, the first one still to be placed; -1 when none is left.
+    private int NextPartToShow()
+    {
+        for (var i = Math.Max(0, _currentSelectedDragView); i < DragViews.Count; i++)
+        {
+            var drag = DragViews[i].Drag;
+            if (SceneObject.IsAlive(drag) && drag.ActiveSelf)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // The child's hands are off the parts while the finger works; a part held at the start is let go.
+    private void SetDemonstrationLocks(bool locked)
+    {
+        if (!_ended)
+        {
+            LinkedContext.IsStopTrail = locked;
+        }
+
+        _helpButton.Interactable = !locked && !_isDriving;
+        foreach (var dragView in DragViews)
+        {
+            if (SceneObject.IsAlive(dragView.Drag) && dragView.Drag.GetComponent<DragEvents>() is { } drags)
+            {
+                drags.Enabled = !locked;
+            }
+
+            // A drop from a drag begun before the finger came would land on a slot while the finger works.
+            if (SceneObject.IsAlive(dragView.Slot) && dragView.Slot.GetComponent<DropEvents>() is { } drops)
+            {
+                drops.Enabled = !locked;
+            }
+
+            if (locked && dragView.LinkedEntity is { IsEnabled: true, IsCurrentDragging: true } held)
+            {
+                held.IsCurrentDragging = false;
+                if (held.HasRigidbody2D)
+                {
+                    held.Rigidbody2D.Value.Velocity = Vector2.Zero;
+                }
+            }
+        }
+    }
+
+    private void StopDemonstration()
+    {
+        var sequence = _demonstration;
+        var end = _endDemonstration;
+        sequence?.Kill();
+        end?.Invoke();
+    }
+
+    private void RemoveOverrideCursor()
+    {
+        if (LinkedContext.HasOverrideCursorPosition)
+        {
+            LinkedContext.RemoveOverrideCursorPosition();
+        }
+    }
+
+    private static Vector3 LocalTarget(Transform finger, Vector3 world) =>
+        finger.Parent is { } parent ? parent.InverseTransformPoint(world) : world;
+
+    private static AudioSource? Sound(SceneObject obj) => SceneObject.IsAlive(obj) ? obj.GetComponent<AudioSource>() : null;
+
+    // The one going quiet stops once it is silent; the one coming in starts at once and swells.
+    private void FadeOut(AudioSource? source)
+    {
+        if (source is null)
+        {
+            return;
+        }
+
+        _tweens.Kill(source);
+        Own(_tweens.DoFade(source, 0f, AmbienceFadeSeconds).SetLink(source.Owner).OnComplete(source.Stop));
+    }
+
+    private void FadeIn(AudioSource? source)
+    {
+        if (source is null)
+        {
+            return;
+        }
+
+        _tweens.Kill(source);
+        if (!source.IsPlaying)
+        {
+            source.Volume = 0f;
+            source.Play();
+        }
+
+        Own(_tweens.DoFade(source, 1f, AmbienceFadeSeconds).SetLink(source.Owner));
+    }
+
+    private T Own<T>(T tween)
+        where T : Tween
+    {
+        _running.RemoveAll(t => !t.IsActive);
+        _running.Add(tween);
+        return tween;
+    }
+}
