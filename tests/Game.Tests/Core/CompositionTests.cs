@@ -10,6 +10,8 @@ using Services.PlaySound.Systems;
 using Stage.Systems;
 using UserInterface.Button.Systems;
 using UserInterface.Drag.Systems;
+using World.GroundMove.Systems;
+using World.Parallax.Systems;
 
 namespace Game.Tests.Core;
 
@@ -30,6 +32,7 @@ public sealed class CompositionTests : IDisposable
             {
                 typeof(PlaySoundSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem),
                 typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
+                typeof(ParallaxMoveSystem), typeof(GroundMoveSystem),
                 typeof(GameEventSystems),
             },
             loop.Systems.Select(s => s.GetType()));

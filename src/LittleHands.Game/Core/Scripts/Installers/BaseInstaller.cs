@@ -21,6 +21,8 @@ using UserInterface.Button.Systems;
 using UserInterface.Drag.Systems;
 using UserInterface.UserInput;
 using UserInterface.UserInput.Systems;
+using World.GroundMove.Systems;
+using World.Parallax.Systems;
 
 namespace Core.Installers;
 
@@ -90,6 +92,8 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<LeftClickTriggerSystem>().AsSingle();
         container.Install(new DragSystemsInstaller());
+        container.BindInterfacesAndSelfTo<ParallaxMoveSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<GroundMoveSystem>().AsSingle();
     }
 
     /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
