@@ -490,11 +490,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     // The child's hands are off the parts while the finger works; a part held at the start is let go.
     private void SetDemonstrationLocks(bool locked)
     {
-        if (!_ended)
-        {
-            LinkedContext.IsStopTrail = locked;
-        }
-
+        LinkedContext.IsStopTrail = locked;
         _helpButton.Interactable = !locked && !_isDriving;
         foreach (var dragView in DragViews)
         {
