@@ -47,11 +47,14 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
     public static readonly Vector2 WheelFrontOffset = new(210f, 172f);
     public static readonly Vector2 FlasherOffset = new(10f, -258f);
 
-    /// <summary>Where the loose parts lie at the start, board units: the body below at the left, the small parts above it.</summary>
-    public static readonly Vector2 FlasherStart = new(-190f, 250f);
-    public static readonly Vector2 WheelFrontStart = new(-730f, 240f);
-    public static readonly Vector2 WheelBackStart = new(-460f, 290f);
-    public static readonly Vector2 BodyStart = new(-455f, -245f);
+    /// <summary>
+    /// Where the loose parts lie at the start, board units: the body at the top left, the small
+    /// parts in a row below it, so each one's way up to its slot is clear of the others.
+    /// </summary>
+    public static readonly Vector2 BodyStart = new(-455f, 190f);
+    public static readonly Vector2 WheelBackStart = new(-745f, -290f);
+    public static readonly Vector2 WheelFrontStart = new(-485f, -300f);
+    public static readonly Vector2 FlasherStart = new(-215f, -290f);
 
     /// <summary>The tyre's radius in design pixels (its outline included): the wheel's collider.</summary>
     public const float WheelRadiusPixels = 115f;

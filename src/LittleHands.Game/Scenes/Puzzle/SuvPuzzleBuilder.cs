@@ -44,10 +44,14 @@ public sealed class SuvPuzzleBuilder : IGameScene
     public static readonly Vector2 WheelFrontOffset = new(220f, 150f);
     public static readonly Vector2 DoorOffset = new(-24f, -25f);
 
-    public static readonly Vector2 BodyStart = new(-440f, -245f);
-    public static readonly Vector2 WheelBackStart = new(-720f, 230f);
-    public static readonly Vector2 WheelFrontStart = new(-450f, 260f);
-    public static readonly Vector2 DoorStart = new(-170f, 225f);
+    /// <summary>
+    /// Where the loose parts lie at the start, board units: the body at the top left, the wheels and
+    /// the door in a row below it, so each one's way up to its slot is clear of the others.
+    /// </summary>
+    public static readonly Vector2 BodyStart = new(-440f, 190f);
+    public static readonly Vector2 WheelBackStart = new(-740f, -295f);
+    public static readonly Vector2 WheelFrontStart = new(-475f, -300f);
+    public static readonly Vector2 DoorStart = new(-205f, -285f);
 
     /// <summary>The tyre's radius in design pixels, to just inside its knobs: the wheel's collider.</summary>
     public const float WheelRadiusPixels = 120f;
