@@ -64,6 +64,8 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private readonly CanvasGroup _fingerGroup;
     private readonly SerialDisposable _speedTimer = new();
     private readonly List<Tween> _running = new();
+    private readonly LittleHands.Ecs.IGroup<GameEntity> _players;
+    private readonly List<GameEntity> _playerBuffer = new();
     private int _placed;
     private Sequence? _demonstration;
     private Action? _endDemonstration;
@@ -82,6 +84,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         _scheduler = scheduler;
         _helpButton = view.HelpButton.GetRequiredComponent<Button>();
         _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
+        _players = context.GetGroup(GameMatcher.Player);
 
         LinkedEntity.AddAnyDayNightButtonClickedAddedListener(this);
         LinkedEntity.AddAnyRainButtonClickedAddedListener(this);
@@ -190,19 +193,26 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
             LinkedContext.ReplaceOverrideCursorPosition(_view.TutorialFinger.Transform.Position);
         }
 
-        if (!LinkedContext.HasPlayerMovePosition || LinkedContext.PlayerEntity is not { HasGameObject: true } player)
+        if (!LinkedContext.HasPlayerMovePosition)
         {
             return;
         }
 
-        var obj = player.GameObject.Value;
-        if (!SceneObject.IsAlive(obj) || obj.GetComponent<WheelJoint2D>() is not { } wheel)
-        {
-            return;
-        }
-
+        // Every vehicle, though there is one but for the moment a scene starts while the last one still stands.
         var target = LinkedContext.PlayerMovePosition.Value;
-        wheel.Motor = new JointMotor2D((obj.Transform.Position.X - target.X) * MotorGain, MotorTorque);
+        foreach (var player in _players.GetEntities(_playerBuffer))
+        {
+            if (!player.HasGameObject || !SceneObject.IsAlive(player.GameObject.Value))
+            {
+                continue;
+            }
+
+            var obj = player.GameObject.Value;
+            if (obj.GetComponent<WheelJoint2D>() is { } wheel)
+            {
+                wheel.Motor = new JointMotor2D((obj.Transform.Position.X - target.X) * MotorGain, MotorTorque);
+            }
+        }
     }
 
     /// <summary>One demonstration: the finger fetches the first part not yet placed and carries it into its slot.</summary>
@@ -403,7 +413,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         }
 
         var engine = Sound(_view.EngineSound);
-        var primary = LinkedContext.PrimaryParallaxEntity;
+        var primary = ParallaxViews.Select(v => v.LinkedEntity).FirstOrDefault(e => e is { IsEnabled: true, IsPrimaryParallax: true });
         var remembered = primary is { HasParallax: true } ? primary.Parallax.Value : (Vector2?)null;
         if (engine is not null)
         {

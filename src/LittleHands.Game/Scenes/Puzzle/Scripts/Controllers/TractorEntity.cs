@@ -22,6 +22,7 @@ public sealed class TractorEntity : MVC.Controller.Entity, IAnyFunctionButtonCli
     private readonly TractorUiPuzzleView _view;
     private readonly FrameScheduler _scheduler;
     private readonly SerialDisposable _particlesTimer = new();
+    private readonly GameEntity _player;
 
     public TractorEntity(GameContext context, TractorUiPuzzleView tractorUiPuzzleView, IReadOnlyList<DragView> dragViews, PuzzleEntity puzzleEntity, IReadOnlyList<ParallaxView> parallaxViewsList, FrameScheduler scheduler)
         : base(context)
@@ -30,6 +31,7 @@ public sealed class TractorEntity : MVC.Controller.Entity, IAnyFunctionButtonCli
         ArgumentNullException.ThrowIfNull(puzzleEntity);
         _view = tractorUiPuzzleView;
         _scheduler = scheduler;
+        _player = puzzleEntity.PlayerEntity.LinkedEntity;
         puzzleEntity.DragViews = dragViews.ToList();
         puzzleEntity.ParallaxViews = parallaxViewsList.ToList();
         LinkedDisposable.Add(_particlesTimer);
@@ -41,7 +43,7 @@ public sealed class TractorEntity : MVC.Controller.Entity, IAnyFunctionButtonCli
 
     public void OnAnyFunctionButtonClickedAdded(GameEntity entity)
     {
-        if (LinkedContext.PlayerEntity is { HasGameObject: true } player && SceneObject.IsAlive(player.GameObject.Value)
+        if (_player is { IsEnabled: true, IsPlayer: true, HasGameObject: true } player && SceneObject.IsAlive(player.GameObject.Value)
             && player.GameObject.Value.GetComponent<HingeJoint2D>() is { } hinge)
         {
             hinge.Motor = new JointMotor2D(-hinge.Motor.MotorSpeed, HingeTorque);
