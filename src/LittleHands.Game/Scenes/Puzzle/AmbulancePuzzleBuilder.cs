@@ -77,12 +77,15 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
         new(2f, 3.6f, 1f), new(10.5f, 4.1f, 0.75f), new(18f, 3.3f, 1.1f), new(27f, 4f, 0.85f), new(35f, 3.5f, 1f), new(43f, 4.2f, 0.7f),
     };
 
+    /// <summary>Lit windows and lamps glow over the night's dusk, under the vehicle.</summary>
+    public const int NightLightsOrder = PuzzleSceneFrame.NightShadeOrder + 2;
+
     public static readonly PuzzleFrameOptions FrameOptions = new(Folder + "/FunctionIcon", "Puzzle/AmbulanceSiren", FunctionSoundLoops: true);
 
     private static readonly string[] OwnArt =
     {
         "Body", "BodySlot", "WheelFront", "WheelFrontSlot", "WheelBack", "WheelBackSlot", "Flasher", "FlasherSlot",
-        "FlasherBase", "BulbOff", "BulbOn", "Light", "Glow", "Road", "TownA", "TownB", "TownC", "TownD", "SkylineA", "SkylineB", "Cloud",
+        "FlasherBase", "BulbOff", "BulbOn", "Light", "Glow", "Road", "TownA", "TownB", "TownC", "TownD", "TownANight", "TownBNight", "TownCNight", "TownDNight", "SkylineA", "SkylineB", "Cloud",
         "FunctionIcon",
     };
 
@@ -105,7 +108,7 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
 
         var clouds = BuildClouds(frame);
         var background1 = TiledLayer(frame, "background1", SkylineTiles, SkylineTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - 0.2f + SkylineTile.Y / 2f + 0.3f, PuzzleSceneFrame.FarOrder);
-        var background2 = TiledLayer(frame, "background2", TownTiles, TownTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - 0.2f + TownTile.Y / 2f, PuzzleSceneFrame.NearOrder);
+        var background2 = TiledLayer(frame, "background2", TownTiles, TownTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - 0.2f + TownTile.Y / 2f, PuzzleSceneFrame.NearOrder, nightSuffix: "Night");
         var ground = frame.AddLayer("ground", Folder + "/Road", RoadTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - RoadTile.Y / 2f, PuzzleSceneFrame.GroundOrder);
 
         var slots = BuildSlots(frame);
@@ -277,15 +280,21 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
     /// <summary>
     /// A layer of several pictures side by side in turn: the frame lays the copies out and each takes
     /// the picture its place in the period calls for, so the layer still looks the same at x and x - 48.
+    /// With <paramref name="nightSuffix"/>, each copy also carries the night picture of the same name
+    /// plus the suffix (its lit windows), shown over the dusk at night.
     /// </summary>
-    private static SceneObject TiledLayer(PuzzleSceneFrame frame, string name, IReadOnlyList<string> tiles, Vector2 tileSize, float centerY, int order)
+    private static SceneObject TiledLayer(PuzzleSceneFrame frame, string name, IReadOnlyList<string> tiles, Vector2 tileSize, float centerY, int order, string? nightSuffix = null)
     {
         var layer = frame.AddLayer(name, Folder + "/" + tiles[0], tileSize, centerY, order);
-        foreach (var child in layer.Transform.Children)
+        foreach (var child in layer.Transform.Children.ToArray())
         {
             var slot = (int)MathF.Floor(child.LocalPosition.X / tileSize.X);
             var picture = tiles[((slot % tiles.Count) + tiles.Count) % tiles.Count];
             child.Owner.GetRequiredComponent<SpriteRenderer>().Sprite = frame.Art(Folder + "/" + picture);
+            if (nightSuffix is not null)
+            {
+                frame.AddNightObject(frame.AddWorldPicture(child.Owner, child.Owner.Name + nightSuffix, Folder + "/" + picture + nightSuffix, Vector2.Zero, tileSize, NightLightsOrder));
+            }
         }
 
         return layer;

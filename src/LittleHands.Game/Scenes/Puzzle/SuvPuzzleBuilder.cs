@@ -83,12 +83,15 @@ public sealed class SuvPuzzleBuilder : IGameScene
     /// <summary>The ramp's solid outline in its picture's pixels (520 x 220, y down): a slope up to the right and a straight drop.</summary>
     public static readonly Vector2[] RampOutlinePixels = { new(16f, 206f), new(480f, 32f), new(496f, 40f), new(496f, 206f) };
 
+    /// <summary>The fireflies glow over the night's dusk, under the car.</summary>
+    public const int NightLightsOrder = PuzzleSceneFrame.NightShadeOrder + 2;
+
     public static readonly PuzzleFrameOptions FrameOptions = new(Folder + "/FunctionIcon", "Puzzle/SuvFunction", FunctionSoundLoops: false);
 
     private static readonly string[] OwnArt =
     {
         "Body", "BodySlot", "WheelFront", "WheelFrontSlot", "WheelBack", "WheelBackSlot", "Door", "DoorSlot",
-        "Ground", "ForestA", "ForestB", "HillsA", "HillsB", "MountainsA", "MountainsB", "Cloud", "Trampline", "FunctionIcon",
+        "Ground", "ForestA", "ForestB", "HillsA", "HillsB", "MountainsA", "MountainsB", "FirefliesA", "FirefliesB", "Cloud", "Trampline", "FunctionIcon",
     };
 
     private readonly EngineLoop _engine;
@@ -117,7 +120,7 @@ public sealed class SuvPuzzleBuilder : IGameScene
         var clouds = BuildClouds(frame);
         var background1 = TiledLayer(frame, "background1", new[] { "MountainsA", "MountainsB" }, MountainsTile, MountainsBottom + MountainsTile.Y / 2f, PuzzleSceneFrame.FarOrder);
         var background2 = TiledLayer(frame, "background2", new[] { "HillsA", "HillsB" }, HillsTile, HillsBottom + HillsTile.Y / 2f, PuzzleSceneFrame.MiddleOrder);
-        var background3 = TiledLayer(frame, "background3", new[] { "ForestA", "ForestB" }, ForestTile, ForestBottom + ForestTile.Y / 2f, PuzzleSceneFrame.NearOrder);
+        var background3 = TiledLayer(frame, "background3", new[] { "ForestA", "ForestB" }, ForestTile, ForestBottom + ForestTile.Y / 2f, PuzzleSceneFrame.NearOrder, night: new[] { "FirefliesA", "FirefliesB" });
         var ground = frame.AddLayer("ground", Folder + "/Ground", GroundTile, PuzzleSceneFrame.GroundTop + GroundTopAboveRoad - GroundTile.Y / 2f, PuzzleSceneFrame.GroundOrder);
         var trampline = BuildRamp(frame);
 
@@ -255,14 +258,23 @@ public sealed class SuvPuzzleBuilder : IGameScene
         return layer;
     }
 
-    /// <summary>A layer of pictures side by side in turn; see the ambulance scene's layers.</summary>
-    private static SceneObject TiledLayer(PuzzleSceneFrame frame, string name, IReadOnlyList<string> tiles, Vector2 tileSize, float centerY, int order)
+    /// <summary>
+    /// A layer of pictures side by side in turn; see the ambulance scene's layers. With
+    /// <paramref name="night"/>, each copy also carries the night picture at the same place in turn
+    /// (fireflies among the trees), shown over the dusk at night.
+    /// </summary>
+    private static SceneObject TiledLayer(PuzzleSceneFrame frame, string name, IReadOnlyList<string> tiles, Vector2 tileSize, float centerY, int order, IReadOnlyList<string>? night = null)
     {
         var layer = frame.AddLayer(name, Folder + "/" + tiles[0], tileSize, centerY, order);
-        foreach (var child in layer.Transform.Children)
+        foreach (var child in layer.Transform.Children.ToArray())
         {
             var slot = (int)MathF.Floor(child.LocalPosition.X / tileSize.X);
-            child.Owner.GetRequiredComponent<SpriteRenderer>().Sprite = frame.Art(Folder + "/" + tiles[((slot % tiles.Count) + tiles.Count) % tiles.Count]);
+            var index = ((slot % tiles.Count) + tiles.Count) % tiles.Count;
+            child.Owner.GetRequiredComponent<SpriteRenderer>().Sprite = frame.Art(Folder + "/" + tiles[index]);
+            if (night is not null)
+            {
+                frame.AddNightObject(frame.AddWorldPicture(child.Owner, child.Owner.Name + "Night", Folder + "/" + night[index % night.Count], Vector2.Zero, tileSize, NightLightsOrder));
+            }
         }
 
         return layer;

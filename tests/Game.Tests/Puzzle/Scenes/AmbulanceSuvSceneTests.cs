@@ -102,6 +102,56 @@ public sealed class AmbulanceSuvSceneTests
 
     [Theory]
     [MemberData(nameof(SceneNames))]
+    public void Every_landscape_layer_covers_the_widest_view_wherever_it_wraps_and_looks_the_same_one_period_on(string sceneName)
+    {
+        using var b = new AmbulanceSuvBench(sceneName);
+        var period = PuzzleSceneFrame.LandscapePeriod;
+        var layers = b.Puzzle.ParallaxViews.Select(v => v.LinkedEntity.GameObject.Value).ToList();
+        Assert.Equal(sceneName == AmbulancePuzzleBuilder.SceneName ? 4 : 5, layers.Count);
+        foreach (var layer in layers)
+        {
+            var pictures = layer.Transform.Children
+                .Select(t => (X: t.LocalPosition.X, Y: t.LocalPosition.Y, Renderer: t.Owner.GetRequiredComponent<SpriteRenderer>()))
+                .OrderBy(p => p.X)
+                .ToList();
+            Assert.NotEmpty(pictures);
+
+            // Each picture has its twin one period on, or lies wholly past where the view can reach.
+            foreach (var p in pictures)
+            {
+                var twin = pictures.Where(q => MathF.Abs(q.X - (p.X + period)) < 1e-3f).ToList();
+                if (p.X - p.Renderer.DrawSize.X / 2f < PuzzleSceneFrame.LandscapeHalfWidth)
+                {
+                    Assert.True(twin.Count == 1, $"{layer.Name}: nothing one period on from x = {p.X}");
+                    Assert.Equal(p.Y, twin[0].Y, 3);
+                    Assert.Same(p.Renderer.Sprite, twin[0].Renderer.Sprite);
+                    Assert.Equal(p.Renderer.DrawSize, twin[0].Renderer.DrawSize);
+                }
+            }
+
+            // A tiled layer leaves no gap between x = -12.5 and one period past 12.5, where it can be seen.
+            if (layer.Name != "clouds")
+            {
+                var reach = -PuzzleSceneFrame.LandscapeHalfWidth;
+                foreach (var p in pictures)
+                {
+                    Assert.True(p.X - p.Renderer.DrawSize.X / 2f <= reach + 1e-3f, $"{layer.Name}: a gap at x = {reach}");
+                    reach = Math.Max(reach, p.X + p.Renderer.DrawSize.X / 2f);
+                }
+
+                Assert.True(reach >= period + PuzzleSceneFrame.LandscapeHalfWidth, $"{layer.Name} ends at {reach}");
+            }
+        }
+
+        // The night's lights ride on the tiles and wait, hidden, for the night.
+        var lights = layers.SelectMany(l => l.Transform.Children).SelectMany(t => t.Children).Select(t => t.Owner).ToList();
+        Assert.NotEmpty(lights);
+        Assert.All(lights, l => Assert.Contains(l, b.Ui.NightObjects));
+        Assert.All(lights, l => Assert.False(l.ActiveSelf));
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
     public void The_scene_starts_and_ends_cleanly_twice_leaving_no_entity_picture_or_warning_behind(string sceneName)
     {
         using var b = new AmbulanceSuvBench(sceneName);
