@@ -36,6 +36,9 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     // A sleeping window still draws now and then, so the desktop shows a live picture of it.
     private const double AsleepFramePeriod = 0.25;
 
+    /// <summary>Game time within this of the exit limit counts as the limit: the clock sums single-precision frame times.</summary>
+    private const double ExitTolerance = 1e-6;
+
     private readonly CommandLineOptions _options;
     private readonly DataFolder _data;
     private readonly ILog _log;
@@ -163,6 +166,12 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         }
 
         FeedPointers();
+        if (_options.ExitAfterSeconds is { } exitAt && exitAt - _engine.Clock.Time is > ExitTolerance and var left && elapsed > left)
+        {
+            // The last frame ends on the limit itself, so a run quits in the same state however its frames fell.
+            elapsed = left;
+        }
+
         _engine.RunFrame(elapsed);
         _runner?.Update();
 
@@ -172,7 +181,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             _exitRequested = true;
         }
 
-        if (_options.ExitAfterSeconds is { } limit && _engine.Clock.Time >= limit && !_exitRequested)
+        if (_options.ExitAfterSeconds is { } limit && _engine.Clock.Time >= limit - ExitTolerance && !_exitRequested)
         {
             _exitRequested = true;
         }

@@ -36,7 +36,8 @@ public sealed class LayerCacheTests : IDisposable
     private async Task<(Screenshot Shot, int KeptQuads)> Shot(string scene, string file, bool cache)
     {
         _game.Environment["LITTLEHANDS_NO_LAYER_CACHE"] = cache ? "0" : "1";
-        var run = await _game.RunWindowedAsync("--mute", "--scene", scene, "--exit-after", "2", "--screenshot", file);
+        // Half a physics step past 2 s, so both runs end after the same number of steps of the clouds' drift.
+        var run = await _game.RunWindowedAsync("--mute", "--scene", scene, "--exit-after", "2.01", "--screenshot", file);
         Assert.True(run.ExitCode == 0, run.ToString());
         var kept = System.Text.RegularExpressions.Regex.Match(run.StdErr, @"(\d+) of them from the kept backdrop");
         Assert.True(kept.Success, run.ToString());

@@ -146,6 +146,17 @@ public sealed class DrivingButtonTests
         Assert.False(sound.IsPlaying);
         b.Step(2);
         Assert.False(puffs.IsPlaying);
+
+        // The horn is short: pressed once it has ended, it sounds again instead of being stopped.
+        b.Tap(b.Ui.FunctionButton);
+        b.Step(0.1);
+        Assert.True(sound.IsPlaying);
+        b.Step(3.5);
+        Assert.False(sound.IsPlaying);
+        b.Tap(b.Ui.FunctionButton);
+        b.Step(0.1);
+        Assert.True(sound.IsPlaying);
+        Assert.True(b.Puzzle.IsFunctionOn);
     }
 
     [Fact]
@@ -191,10 +202,15 @@ public sealed class DrivingButtonTests
         Assert.True(suv.Trampline.LinkedEntity.IsGroundMoveFlag);
         Assert.True(sound.IsPlaying);
 
-        b.Step(4);
+        // Pressed during the honk it stops it; once the honk is over it honks again. The run goes on either way.
+        b.Step(1.5);
         b.Tap(b.Ui.FunctionButton);
         b.Step(0.1);
         Assert.False(sound.IsPlaying);
+        b.Step(2.4);
+        b.Tap(b.Ui.FunctionButton);
+        b.Step(0.1);
+        Assert.True(sound.IsPlaying);
         Assert.True(suv.Trampline.LinkedEntity.IsGroundMoveFlag);
 
         // Wherever the run has taken it, it is back on time.

@@ -71,7 +71,7 @@ public sealed class PuzzleBench : IDisposable
     public void Complete()
     {
         Step(6);
-        for (var i = 1; i < Built.Parts.Length; i++)
+        for (var i = 1; i < Puzzle.DragViews.Count; i++)
         {
             Place(i);
         }

@@ -102,6 +102,40 @@ public sealed class PuzzleSceneTests
         Assert.Equal([true, true], opened);
     }
 
+    [Fact]
+    public void Going_straight_from_one_vehicle_to_another_leaves_the_new_one_whole_and_leaving_for_the_chooser_cleans_up()
+    {
+        using var b = new PuzzleBench(Vehicle.Tractor);
+        var suv = new PuzzleTestScene(b.Game.Host.Engine, Vehicle.Suv, "SuvPuzzle");
+        b.Game.Game.Register(suv);
+        b.Step(0.5);
+        b.Game.Host.Scenes.LoadScene("SuvPuzzle");
+        b.Step(0.5);
+
+        Assert.All(b.Puzzle.DragViews, v => Assert.True(v.LinkedEntity.HasGameObject));
+        Assert.All(b.Puzzle.ParallaxViews, v => Assert.True(v.LinkedEntity.HasParallax));
+        Assert.True(b.Context.HasParallaxModificator);
+        Assert.True(b.Context.HasPlayerMovePosition);
+        Assert.Single(b.Context.GetGroup(GameMatcher.PrimaryParallax).GetEntities());
+        Assert.Single(b.Context.GetGroup(GameMatcher.Player).GetEntities());
+
+        b.Complete();
+        Assert.True(b.Puzzle.IsDriving);
+
+        // The way out, through the win screen: the lasting context keeps nothing of the drive.
+        var win = b.Game.Game.ProjectContainer!.Resolve<WinScreenView>();
+        b.Tap(suv.Last.Ui.HomeButton);
+        b.Step(1);
+        Assert.True(b.Context.HasWinScreenOpen);
+        b.Tap(win.BackButton);
+        b.Step(4);
+        Assert.Equal("GameChoose", b.Game.Host.Scenes.ActiveSceneName);
+        Assert.False(b.Context.IsStartParallax);
+        Assert.False(b.Context.HasPlayerMovePosition);
+        Assert.Empty(b.Context.GetGroup(GameMatcher.Releasable).GetEntities());
+        Assert.Empty(b.Problems);
+    }
+
     private static void AssertMode(ButtonView view, SceneObject button, bool trigger)
     {
         Assert.Same(button.Transform.GetChild(0).Owner.GetComponent<LittleHands.Engine.Animation.Animator>(), view.LinkedEntity.Animator.Value);

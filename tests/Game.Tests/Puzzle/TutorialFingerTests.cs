@@ -61,6 +61,19 @@ public sealed class TutorialFingerTests : IDisposable
     }
 
     [Fact]
+    public void A_part_flying_into_its_slot_when_the_finger_comes_counts_as_placed()
+    {
+        _b.Step(0.85);
+        _b.Place(0, after: 0.25);
+        Assert.True(_b.Puzzle.IsDemonstrating);
+        Assert.Equal(1, _b.Puzzle.CurrentSelectedDragView);
+        _b.Step(Whole + 0.6);
+        Assert.False(_b.Built.Parts[0].ActiveSelf);
+        Assert.False(_b.Built.Parts[1].ActiveSelf);
+        Assert.Equal([0f, 0.25f, 0.5f], _b.Progress);
+    }
+
+    [Fact]
     public void While_the_finger_works_help_is_off_the_trail_is_still_and_a_childs_drag_moves_nothing_and_afterwards_all_is_back()
     {
         _b.Step(1.5);

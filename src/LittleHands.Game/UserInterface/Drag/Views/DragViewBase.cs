@@ -122,6 +122,9 @@ public abstract class DragViewBase : MVC.Controller.Entity
 
     protected TweenRunner Tweens { get; }
 
+    /// <summary>The part is flying into a slot: it has been placed, though it is not hidden yet.</summary>
+    public bool IsInFlight => IsFlying(LinkedEntity);
+
     /// <summary>The entity still stands for the part: not disposed, not stripped by the scene cleanup.</summary>
     protected bool IsIntact =>
         !_ended && LinkedEntity.IsEnabled && LinkedEntity.HasGameObject &&

@@ -2,6 +2,7 @@ using System.Reactive.Disposables;
 using System.Reactive.Linq;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
+using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Input;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
@@ -73,12 +74,13 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private bool _isDriving;
     private bool _ended;
 
-    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler)
+    public PuzzleEntity(GameContext context, PuzzleUiView view, Camera mainCamera, TweenRunner tweens, FrameScheduler scheduler, EngineLoop engine)
         : base(context)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(tweens);
         ArgumentNullException.ThrowIfNull(scheduler);
+        ArgumentNullException.ThrowIfNull(engine);
         _view = view;
         _tweens = tweens;
         _scheduler = scheduler;
@@ -112,10 +114,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         _player = new SceneObjectEntity(LinkedContext, view.Player);
         _player.LinkedEntity.IsPlayer = true;
 
+        // Hidden at once rather than on the next frame, so the vehicle neither shows nor falls a step before it is built.
+        view.Player.SetActive(false);
+
         LinkedDisposable.Add(_speedTimer);
         LinkedDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(TutorialDelaySeconds), scheduler).Subscribe(_ => TutorialFingerStart()));
         LinkedDisposable.Add(_helpButton.OnClick.Subscribe(_ => TutorialFingerStart()));
 
+        var scene = view.IsAttached ? view.Owner.Scene : null;
         DisposeAction = () =>
         {
             _ended = true;
@@ -126,7 +132,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
             }
 
             _running.Clear();
-            LinkedContext.IsStartCleanup = true;
+
+            // The next scene is built before this one ends: once it stands, a cleanup now would strip
+            // its parts and landscape. Leaving through the win screen has asked for one already.
+            if (scene is null || engine.Scenes.ActiveScene is not { } active || active == scene)
+            {
+                LinkedContext.IsStartCleanup = true;
+            }
+
             LinkedContext.IsStartParallax = false;
             foreach (var dragView in DragViews)
             {
@@ -289,6 +302,13 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
                 _isOverride = false;
                 RemoveOverrideCursor();
                 dragView.DropBehaviour();
+
+                // Let go as a lifted finger would, so nothing pulls the part off its flight to the slot.
+                if (part is { IsEnabled: true })
+                {
+                    part.IsCurrentDragging = false;
+                }
+
                 _currentSelectedDragView = index + 1;
             })
             .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
@@ -458,7 +478,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
 
     public void OnAnyFunctionButtonClickedAdded(GameEntity entity)
     {
+        // A looping sound goes on and off; a short one that has already ended plays again rather than
+        // being "stopped" in silence, so no press goes unheard.
         var sound = Sound(_view.FunctionSound);
+        if (_isFunctionOn && sound is { IsPlaying: false })
+        {
+            _isFunctionOn = false;
+        }
+
         if (_isFunctionOn)
         {
             sound?.Stop();
@@ -482,13 +509,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         LinkedContext.ReplaceWinScreenOpen(true);
     }
 
-    // From the part the last demonstration stopped at, the first one still to be placed; -1 when none is left.
+    // From the part the last demonstration stopped at, the first one still to be placed (one flying into
+    // its slot is placed already); -1 when none is left.
     private int NextPartToShow()
     {
         for (var i = Math.Max(0, _currentSelectedDragView); i < DragViews.Count; i++)
         {
             var drag = DragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf)
+            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !DragViews[i].IsInFlight)
             {
                 return i;
             }
