@@ -58,8 +58,8 @@ public sealed class PuzzleSceneFrame
     /// <summary>A released part glides and comes to rest in about a second.</summary>
     public const float PartLinearDamping = 4f;
 
-    public const float DrivingButtonSize = 190f;
-    public const float DrivingButtonSpacing = 250f;
+    public const float DrivingButtonSize = 170f;
+    public const float DrivingButtonSpacing = 230f;
 
     /// <summary>Anchored y of the panel while the puzzle is being built: below the bottom edge, out of sight.</summary>
     public const float PanelHiddenY = -160f;
@@ -112,6 +112,7 @@ public sealed class PuzzleSceneFrame
     /// <summary>Parent of the landscape layers; it stands at the origin, so a layer's local x is its world x.</summary>
     public SceneObject Landscape { get; private set; } = null!;
 
+    /// <summary>The road's pieces: solid only while the board is away (see <see cref="SolidRoadWhileDriving"/>).</summary>
     public SceneObject[] GroundColliders { get; private set; } = null!;
 
     public SceneObject RainObject { get; private set; } = null!;
@@ -402,6 +403,7 @@ public sealed class PuzzleSceneFrame
 
         Borders = Picture(BoardRoot, "borders", CommonFolder + "/Borders", FrameSize).Owner;
         Puzzle = Picture(BoardRoot, "puzzle", CommonFolder + "/Board", BoardSize).Owner;
+        Puzzle.AddComponent(new SolidRoadWhileDriving(GroundColliders.Select(g => g.GetRequiredComponent<Collider2D>()).ToArray()));
         BuildFence();
 
         var finger = Picture(Puzzle, "tutorialFinger", CommonFolder + "/Finger", FingerSize);
@@ -417,7 +419,7 @@ public sealed class PuzzleSceneFrame
 
         var panel = Node(CanvasObject, "panel");
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
-        panel.SizeDelta = new Vector2(DrivingButtonSpacing * 3f + DrivingButtonSize + 40f, DrivingButtonSize + 20f);
+        panel.SizeDelta = new Vector2(DrivingButtonSpacing * 3f + DrivingButtonSize, DrivingButtonSize);
         panel.AnchoredPosition = new Vector2(0f, PanelHiddenY);
         Panel = panel.Owner;
         SpeedButton = DrivingButton("speedButton", CommonFolder + "/SpeedIcon", 0);
