@@ -19,13 +19,16 @@ namespace Scenes.Puzzle;
 /// A vehicle scene's builder uses it in three steps:
 /// <list type="number">
 /// <item><see cref="Build"/> makes the frame (add <see cref="Preload"/> to the scene's own preload list).</item>
-/// <item>The builder adds its own things: landscape layers with <see cref="AddLayer"/> under
-/// <see cref="Landscape"/> (each tiles with the 48-unit period the landscape wraps at), the fixed
+/// <item>The builder adds its own things: landscape layers with <see cref="AddLayer"/> (a tile) or
+/// <see cref="AddScatteredLayer"/> (separate pictures) under <see cref="Landscape"/> (each repeats
+/// with the 48-unit period the landscape wraps at), the fixed
 /// base of the vehicle with <see cref="AddBoardPicture"/>, its outlined slots with <see cref="AddSlot"/>
 /// and its loose parts with <see cref="AddPart"/> on the board (board units: canvas units from the
 /// board's centre, before the board is shrunk to fit a narrow window), its decorations for day and
 /// night with <see cref="AddDayObject"/> and <see cref="AddNightObject"/>, and its world-space
-/// vehicle under <see cref="World"/>, standing on <see cref="GroundTop"/>.</item>
+/// vehicle under <see cref="World"/>, standing on <see cref="GroundTop"/>. The road is solid only once
+/// the board has gone, and the night and the rain tint whatever is drawn below
+/// <see cref="NightShadeOrder"/>: the vehicle and its lights are drawn above it.</item>
 /// <item><see cref="Finish"/> puts the finger over everything on the board and lays the canvas out;
 /// the builder then hands the frame's objects to the scene's view.</item>
 /// </list>
@@ -74,6 +77,7 @@ public sealed class PuzzleSceneFrame
     public const int MiddleOrder = -70;
     public const int NearOrder = -60;
     public const int GroundOrder = -50;
+    /// <summary>What is drawn below this is dimmed at night and greyed in the rain (<see cref="WorldTint"/>).</summary>
     public const int NightShadeOrder = -45;
     public const int RainShadeOrder = -44;
     public const int VehicleOrder = 0;
@@ -116,6 +120,9 @@ public sealed class PuzzleSceneFrame
     public SceneObject[] GroundColliders { get; private set; } = null!;
 
     public SceneObject RainObject { get; private set; } = null!;
+
+    /// <summary>Dims and greys the world's backdrop while the night's things or the rain are shown.</summary>
+    public WorldTint Tint { get; private set; } = null!;
 
     public IReadOnlyList<SceneObject> DayObjects => _dayObjects;
 
@@ -171,7 +178,7 @@ public sealed class PuzzleSceneFrame
     public static IReadOnlyList<string> Preload(PuzzleFrameOptions options) =>
         new[]
         {
-            "SkyDay", "SkyNight", "Sun", "Moon", "Stars", "RainDrop", "Board", "Borders", "Finger", "Help",
+            "SkyDay", "SkyNight", "Sun", "Moon", "Star", "RainDrop", "Board", "Borders", "Finger", "Help",
             "SpeedIcon", "DayNightIcon", "RainIcon",
         }.Select(n => CommonFolder + "/" + n).Append(HomeButtonSprite).Append(options.FunctionIcon).ToArray();
 
@@ -224,6 +231,37 @@ public sealed class PuzzleSceneFrame
             var tile = new SceneObject(name + "Tile" + index++, layer);
             tile.Transform.LocalPosition = new Vector3(x + tileSize.X / 2f, centerY, 0f);
             tile.AddComponent(new SpriteRenderer(art) { Size = tileSize, SortingOrder = sortingOrder });
+        }
+
+        return layer;
+    }
+
+    /// <summary>
+    /// A landscape layer under <see cref="Landscape"/> of separate pictures (clouds, trees) rather
+    /// than a tile: each place is given once, within one period, and repeated every 48 units from
+    /// left of the widest view to past one period, so the layer looks the same at x and x - 48.
+    /// Mostly empty sky is cheaper drawn so than as a wide tile that is clear almost everywhere.
+    /// </summary>
+    /// <param name="places">Centre (x from 0 to 48, y in world units) and size of each picture.</param>
+    public SceneObject AddScatteredLayer(string name, string sprite, IReadOnlyList<(Vector2 Centre, Vector2 Size)> places, int sortingOrder)
+    {
+        var layer = new SceneObject(name, Landscape);
+        var art = Art(sprite);
+        var index = 0;
+        for (var offset = -LandscapePeriod; offset < 2f * LandscapePeriod; offset += LandscapePeriod)
+        {
+            foreach (var (centre, size) in places)
+            {
+                var x = centre.X + offset;
+                if (x + size.X / 2f < -LandscapeHalfWidth || x - size.X / 2f > LandscapePeriod + LandscapeHalfWidth)
+                {
+                    continue;
+                }
+
+                var obj = new SceneObject(name + "Picture" + index++, layer);
+                obj.Transform.LocalPosition = new Vector3(x, centre.Y, 0f);
+                obj.AddComponent(new SpriteRenderer(art) { Size = size, SortingOrder = sortingOrder });
+            }
         }
 
         return layer;
@@ -314,17 +352,22 @@ public sealed class PuzzleSceneFrame
         AddDayObject(daySky);
         AddDayObject(AddWorldPicture(World, "Sun", CommonFolder + "/Sun", new Vector2(-5.6f, 3.2f), new Vector2(2.4f), SkyDecorOrder));
 
+        // At night the land lies in a blue dusk; the vehicle, drawn over it, keeps its colours and lights.
+        Tint = World.AddComponent(new WorldTint());
         var nightSky = AddWorldPicture(World, "NightSky", CommonFolder + "/SkyNight", Vector2.Zero, new Vector2(1.92f, 1.08f), SkyOrder);
         nightSky.AddComponent(new CameraFit(mainCamera, FitMode.Cover));
-        AddNightObject(nightSky);
-        AddNightObject(AddWorldPicture(World, "Stars", CommonFolder + "/Stars", new Vector2(0f, 2.6f), new Vector2(24f, 5.2f), SkyDecorOrder));
-        AddNightObject(AddWorldPicture(World, "Moon", CommonFolder + "/Moon", new Vector2(5.8f, 3.3f), new Vector2(2f), SkyDecorOrder + 1));
+        var stars = BuildStars();
+        var moon = AddWorldPicture(World, "Moon", CommonFolder + "/Moon", new Vector2(5.8f, 3.3f), new Vector2(2f), SkyDecorOrder + 1);
+        foreach (var obj in new[] { nightSky, stars, moon })
+        {
+            AddNightObject(obj);
+            Tint.KeepAtNight(obj);
+        }
 
         Landscape = new SceneObject("Landscape", World);
-
-        // At night the land lies in a blue dusk; the vehicle, drawn over it, keeps its colours and lights.
-        var shade = Shade(World, "NightShade", new Color(0x1c, 0x24, 0x5c), 0.42f, NightShadeOrder);
+        var shade = new SceneObject("NightShade", World);
         AddNightObject(shade);
+        shade.AddComponent(new TintWhileShown(Tint, isRain: false));
 
         var ground = new SceneObject("groundColliders", World);
         GroundColliders = new SceneObject[GroundPieceX.Length];
@@ -347,7 +390,6 @@ public sealed class PuzzleSceneFrame
     private SceneObject BuildRain()
     {
         var rain = new SceneObject("rainObject", World);
-        Shade(rain, "RainShade", new Color(0x5a, 0x6e, 0x8a), 0.28f, RainShadeOrder);
         var drop = Art(CommonFolder + "/RainDrop");
         var random = new Random(_engine.RandomSeed ^ 0x5a17);
 
@@ -373,15 +415,23 @@ public sealed class PuzzleSceneFrame
         }
 
         rain.SetActive(false);
+        rain.AddComponent(new TintWhileShown(Tint, isRain: true));
         return rain;
     }
 
-    private SceneObject Shade(SceneObject parent, string name, Color color, float alpha, int order)
+    // Each star a little picture of its own: a few dozen small quads cost far less than one sheet the width of the sky.
+    private SceneObject BuildStars()
     {
-        var obj = new SceneObject(name, parent);
-        var sprite = new Sprite(name, _engine.Graphics.White, 1f, 1f);
-        obj.AddComponent(new SpriteRenderer(sprite) { Size = new Vector2(LandscapeHalfWidth * 2f + 4f, 14f), Color = color, Alpha = alpha, SortingOrder = order });
-        return obj;
+        var stars = new SceneObject("Stars", World);
+        var random = new Random(7);
+        for (var i = 0; i < 40; i++)
+        {
+            var at = new Vector2(-LandscapeHalfWidth + random.NextSingle() * LandscapeHalfWidth * 2f, 0.4f + random.NextSingle() * 4.5f);
+            var size = i % 3 == 0 ? 0.3f + random.NextSingle() * 0.14f : 0.1f + random.NextSingle() * 0.08f;
+            AddWorldPicture(stars, "Star" + i, CommonFolder + "/Star", at, new Vector2(size), SkyDecorOrder);
+        }
+
+        return stars;
     }
 
     private void BuildCanvas(PuzzleFrameOptions options)

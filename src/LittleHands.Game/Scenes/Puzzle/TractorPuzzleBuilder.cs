@@ -68,6 +68,15 @@ public sealed class TractorPuzzleBuilder : IGameScene
         new("trailer", "Trailer", new Vector2(-560f, -288f), PartShape.Box),
     };
 
+    /// <summary>Where the clouds float within one 48-unit stretch of sky, and how big each is.</summary>
+    public static readonly IReadOnlyList<(Vector2 Centre, Vector2 Size)> CloudPlaces = new (Vector2, Vector2)[]
+    {
+        (new Vector2(3.3f, 3.2f), new Vector2(3f, 1.9f)), (new Vector2(7.6f, 2.3f), new Vector2(1.6f, 1f)),
+        (new Vector2(11.8f, 3.7f), new Vector2(2.4f, 1.5f)), (new Vector2(19f, 2.9f), new Vector2(3.4f, 2.15f)),
+        (new Vector2(27.3f, 3.5f), new Vector2(2.7f, 1.7f)), (new Vector2(33.5f, 2.5f), new Vector2(1.9f, 1.2f)),
+        (new Vector2(40.2f, 3.3f), new Vector2(3.1f, 1.95f)), (new Vector2(45.6f, 4.1f), new Vector2(1.5f, 0.95f)),
+    };
+
     public static readonly PuzzleFrameOptions FrameOptions = new(Folder + "/FunctionIcon", "Puzzle/TractorFunction", FunctionSoundLoops: false);
 
     private static readonly Vector3 RearWheel = new(0.9f, 1.25f, 1.25f);
@@ -81,7 +90,7 @@ public sealed class TractorPuzzleBuilder : IGameScene
     {
         "Cab", "Hood", "Tube", "WheelBack", "WheelFront", "Trailer", "HoodSlot", "TubeSlot", "WheelBackSlot",
         "WheelFrontSlot", "TrailerSlot", "TrailerFrame", "TrailerWheel", "TrailerBed", "Ground", "Hills", "Fields",
-        "Trees", "CloudsDay", "CloudsNight", "Hay", "Headlight", "Puff", "FunctionIcon",
+        "Trees", "CloudDay", "CloudNight", "Hay", "Headlight", "Puff", "FunctionIcon",
     };
 
     private readonly EngineLoop _engine;
@@ -176,8 +185,8 @@ public sealed class TractorPuzzleBuilder : IGameScene
     private (SceneObject Ground, SceneObject Hills, SceneObject Fields, SceneObject Trees, SceneObject Clouds) BuildLandscape(PuzzleSceneFrame frame)
     {
         var clouds = new SceneObject("clouds", frame.Landscape);
-        var dayClouds = frame.AddLayer("CloudsDay", Folder + "/CloudsDay", new Vector2(24f, 3.6f), 2.9f, PuzzleSceneFrame.CloudsOrder);
-        var nightClouds = frame.AddLayer("CloudsNight", Folder + "/CloudsNight", new Vector2(24f, 3.6f), 2.9f, PuzzleSceneFrame.CloudsOrder);
+        var dayClouds = frame.AddScatteredLayer("CloudsDay", Folder + "/CloudDay", CloudPlaces, PuzzleSceneFrame.CloudsOrder);
+        var nightClouds = frame.AddScatteredLayer("CloudsNight", Folder + "/CloudNight", CloudPlaces, PuzzleSceneFrame.CloudsOrder);
         dayClouds.Transform.SetParent(clouds.Transform, false);
         nightClouds.Transform.SetParent(clouds.Transform, false);
         frame.AddDayObject(dayClouds);

@@ -115,6 +115,43 @@ public sealed class TractorSceneTests
     }
 
     [Fact]
+    public void Night_dims_and_rain_greys_the_sky_and_land_but_never_the_tractor_and_both_clear_again()
+    {
+        using var b = new VehicleSceneBench(Scene);
+        var ui = b.Resolve<PuzzleUiView>();
+        var t = b.Resolve<TractorUiPuzzleView>();
+        var ground = t.Ground.GetComponentsInSelfAndChildren<SpriteRenderer>().First();
+        var sky = b.Find("DaySky").GetRequiredComponent<SpriteRenderer>();
+        var cab = ui.Player.GetComponentsInSelfAndChildren<SpriteRenderer>().ToArray();
+
+        void Show(IEnumerable<SceneObject> objects, bool on)
+        {
+            foreach (var o in objects)
+            {
+                o.SetActive(on);
+            }
+        }
+
+        Show(ui.NightObjects, true);
+        Assert.True(ground.Color.B > ground.Color.R && ground.Color.R < 200, $"the track by night: {ground.Color}");
+
+        // The night's own sky is drawn dark already, and the moon shines.
+        Assert.Equal(Color.White, b.Find("Moon").GetRequiredComponent<SpriteRenderer>().Color);
+        Assert.All(cab, r => Assert.Equal(Color.White, r.Color));
+
+        ui.RainObject.SetActive(true);
+        var both = ground.Color;
+        Show(ui.NightObjects, false);
+        Assert.True(sky.Color.R < 230 && sky.Color.R > 150, $"the sky in the rain: {sky.Color}");
+        Assert.True(ground.Color.R > both.R);
+
+        ui.RainObject.SetActive(false);
+        Assert.Equal(Color.White, ground.Color);
+        Assert.Equal(Color.White, sky.Color);
+        Assert.All(cab, r => Assert.Equal(Color.White, r.Color));
+    }
+
+    [Fact]
     public void The_tractor_rides_on_three_wheels_on_joints_the_driven_big_back_wheel_first_and_carries_a_motor_hinge_for_its_tipping_bed()
     {
         using var b = new VehicleSceneBench(Scene);
@@ -198,31 +235,40 @@ public sealed class TractorSceneTests
     }
 
     [Fact]
-    public void Each_landscape_layer_is_one_tile_repeated_with_a_width_that_divides_48_so_it_looks_the_same_after_the_wrap()
+    public void Each_landscape_layer_shows_the_same_picture_just_before_its_wrap_as_just_after_and_the_tiled_ones_have_no_gaps()
     {
         using var b = new VehicleSceneBench(Scene);
         var t = b.Resolve<TractorUiPuzzleView>();
+        const float half = PuzzleSceneFrame.LandscapeHalfWidth;
+        const float period = PuzzleSceneFrame.LandscapePeriod;
 
         foreach (var layer in new[] { t.Ground, t.Background1, t.Background2, t.Background3, t.Clouds })
         {
             Assert.Equal(0f, layer.Transform.Position.X);
-            var rows = layer.GetComponentsInSelfAndChildren<SpriteRenderer>().GroupBy(r => (r.Sprite, r.Transform.Position.Y)).ToArray();
-            Assert.NotEmpty(rows);
-            foreach (var row in rows)
-            {
-                var tiles = row.OrderBy(r => r.Transform.Position.X).ToArray();
-                var w = tiles[0].DrawSize.X;
-                Assert.All(tiles, r => Assert.Equal(tiles[0].DrawSize, r.DrawSize));
-                Assert.Equal(0f, PuzzleSceneFrame.LandscapePeriod % w, 3);
-                for (var i = 1; i < tiles.Length; i++)
-                {
-                    Assert.Equal(w, tiles[i].Transform.Position.X - tiles[i - 1].Transform.Position.X, 3);
-                }
+            var pictures = layer.GetComponentsInSelfAndChildren<SpriteRenderer>().ToArray();
+            Assert.NotEmpty(pictures);
 
-                // Seen from x = -12.5 to 12.5 anywhere between the start and the wrap, 48 units on.
-                Assert.True(tiles[0].Transform.Position.X - w / 2f <= -PuzzleSceneFrame.LandscapeHalfWidth, $"{layer.Name} starts at {tiles[0].Transform.Position.X - w / 2f}");
-                Assert.True(tiles[^1].Transform.Position.X + w / 2f >= PuzzleSceneFrame.LandscapePeriod + PuzzleSceneFrame.LandscapeHalfWidth, $"{layer.Name} ends at {tiles[^1].Transform.Position.X + w / 2f}");
+            // The layer is put back from x = -48 to 0: what the widest view sees must not change.
+            HashSet<string> Seen(float shift) => pictures
+                .Where(r => r.Transform.Position.X + r.DrawSize.X / 2f > shift - half && r.Transform.Position.X - r.DrawSize.X / 2f < shift + half)
+                .Select(r => $"{r.Sprite!.Name} {r.DrawSize} y={r.Transform.Position.Y:0.###} x={r.Transform.Position.X - shift:0.###} active={r.Owner.ActiveSelf}")
+                .ToHashSet();
+            Assert.Equal(Seen(0f).OrderBy(x => x), Seen(period).OrderBy(x => x));
+        }
+
+        foreach (var layer in new[] { t.Ground, t.Background1, t.Background2, t.Background3 })
+        {
+            var tiles = layer.GetComponentsInSelfAndChildren<SpriteRenderer>().OrderBy(r => r.Transform.Position.X).ToArray();
+            var w = tiles[0].DrawSize.X;
+            Assert.All(tiles, r => Assert.Same(tiles[0].Sprite, r.Sprite));
+            Assert.Equal(0f, period % w, 3);
+            for (var i = 1; i < tiles.Length; i++)
+            {
+                Assert.Equal(w, tiles[i].Transform.Position.X - tiles[i - 1].Transform.Position.X, 3);
             }
+
+            Assert.True(tiles[0].Transform.Position.X - w / 2f <= -half, $"{layer.Name} starts at {tiles[0].Transform.Position.X - w / 2f}");
+            Assert.True(tiles[^1].Transform.Position.X + w / 2f >= period + half, $"{layer.Name} ends at {tiles[^1].Transform.Position.X + w / 2f}");
         }
     }
 
