@@ -37,16 +37,16 @@ public sealed class FormColorBuilder : IGameScene
     public const float CanvasUnitsPerWorldUnit = 108f;
 
     /// <summary>The shapes' parent (the factory floor) sits this far below the canvas's centre.</summary>
-    public const float FactoryY = -160f;
+    public const float FactoryY = -196f;
 
     /// <summary>Factory y of the upper belt's running surface.</summary>
-    public const float TopBeltSurface = 260f;
+    public const float TopBeltSurface = 296f;
 
     /// <summary>Factory y of the lower belt's running surface.</summary>
-    public const float BottomBeltSurface = -260f;
+    public const float BottomBeltSurface = -224f;
 
     /// <summary>Factory y of the slots' centres.</summary>
-    public const float SlotsY = -30f;
+    public const float SlotsY = 6f;
 
     public const float SlotSpacing = 290f;
 
@@ -77,6 +77,9 @@ public sealed class FormColorBuilder : IGameScene
 
     /// <summary>A released shape glides a little before gravity and the belts take it.</summary>
     public const float PartLinearDamping = 0.6f;
+
+    /// <summary>Enough for the belt to carry a shape (friction mixes as the root of the product), little enough for shapes to slide off each other.</summary>
+    public const float PartFriction = 0.35f;
 
     /// <summary>Where the finger waits, unseen, between demonstrations (factory units).</summary>
     public static readonly Vector2 FingerRest = new(0f, -420f);
@@ -240,7 +243,7 @@ public sealed class FormColorBuilder : IGameScene
             FreezeRotation = true,
         });
         body.Mass = 1f;
-        var collider = image.Owner.AddComponent(new PolygonCollider2D(_engine.PhysicsWorld) { Material = new PhysicsMaterial2D(1f, 0.1f) });
+        var collider = image.Owner.AddComponent(new PolygonCollider2D(_engine.PhysicsWorld) { Material = new PhysicsMaterial2D(PartFriction, 0.1f) });
         image.Owner.AddComponent(new ShapeCollider(image, collider)).Apply();
         return image.Owner;
     }

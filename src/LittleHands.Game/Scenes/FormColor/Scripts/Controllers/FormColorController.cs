@@ -41,6 +41,12 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     /// <summary>How far past an edge (canvas units) a shape may go before it is brought back; more above, where it falls back by itself.</summary>
     public const float ReachMargin = 180f;
 
+    /// <summary>A shape resting with its centre this close under the window's top (on others' backs) is out of reach.</summary>
+    public const float HighRest = 60f;
+
+    /// <summary>Room a shape needs at the start point (half width and half height, in the shapes' parent's units).</summary>
+    public static readonly Vector2 StartRoom = new(240f, 400f);
+
     public const float FingerFadeSeconds = 0.25f;
     public const float FingerMoveSeconds = 2f;
 
@@ -195,9 +201,10 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     }
 
     /// <summary>
-    /// Every shape on show that has left the window (ridden off the belt's end, flung away, let go
-    /// past an edge) comes out of the machine again, still, at the start point; one the finger or a
-    /// child holds, or one flying into its slot, is left alone.
+    /// Every shape on show that has gone out of reach (ridden off the belt's end, flung away, let go
+    /// past an edge, or come to rest on top of others above the window's top) comes out of the
+    /// machine again, still, at the start point, as soon as no other shape is in the way there; one
+    /// the finger or a child holds, or one flying into its slot, is left alone.
     /// </summary>
     public void KeepInReach()
     {
@@ -214,12 +221,15 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
             }
 
             var rect = part.GetComponent<RectTransform>();
+            var body = part.GetComponent<Rigidbody2D>();
             var at = canvasTransform.InverseTransformPoint(part.Transform.Position);
             var start = rect?.Transform.Parent is { } parent
                 ? canvasTransform.InverseTransformPoint(parent.TransformPoint(new Vector3(FormColorInstaller.RegeneratedStart, 0f)))
                 : new Vector3(FormColorInstaller.RegeneratedStart, 0f);
             var right = Math.Max(halfWidth, start.X) + ReachMargin;
-            if (at.X >= -halfWidth - ReachMargin && at.X <= right && at.Y >= -halfHeight - ReachMargin && at.Y <= halfHeight + ReachMargin * 4f)
+            var inside = at.X >= -halfWidth - ReachMargin && at.X <= right && at.Y >= -halfHeight - ReachMargin && at.Y <= halfHeight + ReachMargin * 4f;
+            var restingHigh = at.Y > halfHeight - HighRest && body is not null && MathF.Abs(body.Velocity.Y) < 0.05f;
+            if ((inside && !restingHigh) || !IsStartClear(_dragViews, pair))
             {
                 continue;
             }
@@ -229,11 +239,34 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
                 rect.AnchoredPosition = FormColorInstaller.RegeneratedStart;
             }
 
-            if (part.GetComponent<Rigidbody2D>() is { } body)
+            if (body is not null)
             {
                 body.Velocity = Vector2.Zero;
             }
         }
+    }
+
+    /// <summary>No other shape on show stands at the start point, where <paramref name="pair"/>'s shape would come out.</summary>
+    public static bool IsStartClear(IReadOnlyList<DragPuzzleView> pairs, DragPuzzleView pair)
+    {
+        ArgumentNullException.ThrowIfNull(pairs);
+        ArgumentNullException.ThrowIfNull(pair);
+        var start = FormColorInstaller.RegeneratedStart;
+        foreach (var other in pairs)
+        {
+            if (other == pair || !SceneObject.IsAlive(other.Drag) || !other.Drag.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var at = other.Drag.Transform.LocalPosition;
+            if (MathF.Abs(at.X - start.X) < StartRoom.X && MathF.Abs(at.Y - start.Y) < StartRoom.Y)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Tick()

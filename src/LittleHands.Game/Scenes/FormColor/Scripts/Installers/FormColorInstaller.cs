@@ -32,6 +32,9 @@ public sealed class FormColorInstaller : IInstaller, IDisposable
     public const float ShowSpacingSeconds = 2f;
     public const float WinDelaySeconds = 3f;
 
+    /// <summary>How soon a shape whose start point is taken tries to show up again.</summary>
+    public const float RetryShowSeconds = 0.5f;
+
     /// <summary>Where a shape of a new set starts (anchored, in the shapes' parent): just off the belt's right end.</summary>
     public static readonly Vector2 RegeneratedStart = new(1375f, 400f);
 
@@ -249,6 +252,13 @@ public sealed class FormColorInstaller : IInstaller, IDisposable
         // A pair the scene cleanup has stripped (the game is being left) stays as it is.
         if (_ended || !view.LinkedEntity.IsEnabled || !view.LinkedEntity.HasGameObject)
         {
+            return;
+        }
+
+        // A shape still standing at the start point (the belt held up) would be stacked on: a moment later.
+        if (!FormColorController.IsStartClear(_dragPuzzleViews, view))
+        {
+            _disposable.Add(Observable.Timer(TimeSpan.FromSeconds(RetryShowSeconds), _scheduler!).Subscribe(_ => Show(view)));
             return;
         }
 

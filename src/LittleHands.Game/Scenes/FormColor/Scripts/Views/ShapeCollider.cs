@@ -46,6 +46,9 @@ public sealed class ShapeCollider : Component, ILateFrameUpdate
 
     public void LateUpdate(float deltaTime) => Apply();
 
+    // A part is given its next shape while hidden; it takes that shape before its first step on show.
+    protected override void OnEnable() => Apply();
+
     public void Apply()
     {
         if (_image.Sprite is not { } sprite)
