@@ -3,6 +3,7 @@ using System.Collections.Specialized;
 using System.Reactive.Linq;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
@@ -61,6 +62,7 @@ public sealed class FormColorInstaller : IInstaller, IDisposable
     private GameContext? _context;
     private FrameScheduler? _scheduler;
     private Random? _random;
+    private ILog? _log;
     private float _pr;
     private int _gameCounter = 1;
     private bool _ended;
@@ -135,8 +137,9 @@ public sealed class FormColorInstaller : IInstaller, IDisposable
         }
     }
 
-    private void Start(GameContext context, TweenRunner tweens, FrameScheduler scheduler, Random random)
+    private void Start(GameContext context, TweenRunner tweens, FrameScheduler scheduler, Random random, ILog log)
     {
+        _log = log;
         _context = context;
         _scheduler = scheduler;
         _random = random;
@@ -192,6 +195,7 @@ public sealed class FormColorInstaller : IInstaller, IDisposable
         // Counted rather than summed, so the third set brings the bar to exactly 1.
         _pr = Math.Min(1f, _gameCounter * ProgressPerSet);
         _context.ReplaceProgressBarOpen(_pr);
+        _log?.Info(nameof(FormColorInstaller), $"Set {_gameCounter} of {SetsPerGame} solved");
 
         if (_gameCounter >= SetsPerGame)
         {
@@ -291,7 +295,7 @@ public sealed class FormColorInstaller : IInstaller, IDisposable
         public Lifetime(FormColorInstaller installer, GameContext context, TweenRunner tweens, FrameScheduler scheduler, EngineLoop engine)
         {
             _installer = installer;
-            installer.Start(context, tweens, scheduler, engine.Random);
+            installer.Start(context, tweens, scheduler, engine.Random, engine.Log);
         }
 
         public void Dispose() => _installer.Dispose();
