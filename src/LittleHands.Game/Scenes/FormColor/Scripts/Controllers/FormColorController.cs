@@ -166,9 +166,10 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
             return;
         }
 
-        foreach (var gear in _view.Gears)
+        var gears = _view.Gears;
+        for (var i = 0; i < gears.Count; i++)
         {
-            gear.Transform.LocalRotation += GearDegreesPerStep;
+            gears[i].Transform.LocalRotation += GearDegreesPerStep;
         }
 
         var top = _view.ConveyorTop.Transform;
@@ -252,8 +253,9 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
         ArgumentNullException.ThrowIfNull(pairs);
         ArgumentNullException.ThrowIfNull(pair);
         var start = FormColorInstaller.RegeneratedStart;
-        foreach (var other in pairs)
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var other = pairs[i];
             if (other == pair || !SceneObject.IsAlive(other.Drag) || !other.Drag.ActiveInHierarchy)
             {
                 continue;

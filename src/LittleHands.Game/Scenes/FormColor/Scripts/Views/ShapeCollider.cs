@@ -1,4 +1,5 @@
 using LittleHands.Engine.Physics;
+using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -25,6 +26,7 @@ public sealed class ShapeCollider : Component, ILateFrameUpdate
     private readonly Image _image;
     private readonly PolygonCollider2D _collider;
     private string? _shape;
+    private Sprite? _seen;
 
     public ShapeCollider(Image image, PolygonCollider2D collider)
     {
@@ -51,10 +53,12 @@ public sealed class ShapeCollider : Component, ILateFrameUpdate
 
     public void Apply()
     {
-        if (_image.Sprite is not { } sprite)
+        if (_image.Sprite is not { } sprite || sprite == _seen)
         {
             return;
         }
+
+        _seen = sprite;
 
         var shape = ShapeOf(sprite.Name);
         if (shape == _shape || !Outlines.TryGetValue(shape, out var outline))
