@@ -41,6 +41,7 @@ public sealed class EngineLoop : IDisposable
         Scenes = new SceneManager(log, Sprites.Preload, options.InlinePreparation);
         Renderer = new SceneRenderer(Scenes, graphics);
         Input = new PointerInput(Renderer);
+        Gyroscope = new PointerTiltGyroscope(Input, Screen, Clock);
         Tweens = new TweenRunner(log, Random);
         Scheduler = new FrameScheduler(log);
         MainThread = new MainThreadQueue(log);
@@ -80,6 +81,9 @@ public sealed class EngineLoop : IDisposable
     public SceneRenderer Renderer { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>The rotation sensor: the pointer's tilt stand-in unless a host gives it a real one.</summary>
+    public IGyroscope Gyroscope { get; set; }
 
     public FrameClock Clock { get; } = new();
 
