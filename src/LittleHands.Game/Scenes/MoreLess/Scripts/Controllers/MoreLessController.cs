@@ -147,13 +147,15 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
                 wheel.Dispose();
             }
 
-            // The next scene is built before this one ends: once it stands, its own drive and
-            // cleanup are its business. Leaving through the win screen has asked for a cleanup already.
+            // The next scene is built before this one ends: once it stands, a cleanup now would strip
+            // its pictures and landscape. Leaving through the win screen has asked for one already.
             if (scene is null || engine.Scenes.ActiveScene is not { } active || active == scene)
             {
-                LinkedContext.IsStartParallax = false;
                 LinkedContext.IsStartCleanup = true;
             }
+
+            // No scene starts its drive as it is built, so this stops only this scene's ride.
+            LinkedContext.IsStartParallax = false;
         };
 
         Own(_tweens.DoLocalMoveX(view.Train.Transform, TrainStopX, TrainMoveSeconds).SetEase(Ease.InOutCubic).SetLink(view.Train).OnComplete(NextStep));
