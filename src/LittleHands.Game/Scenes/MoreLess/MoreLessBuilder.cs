@@ -55,8 +55,11 @@ public sealed class MoreLessBuilder : IGameScene
     /// <summary>The pictures' round colliders, a share of the picture's side.</summary>
     public const float PickupRadiusShare = 0.42f;
 
-    /// <summary>A released picture glides and comes to rest in about a second.</summary>
-    public const float PickupLinearDamping = 4f;
+    /// <summary>
+    /// A released picture glides on about as far as it still trailed the finger, so it comes to rest
+    /// near where the finger let go, however quick the swipe.
+    /// </summary>
+    public const float PickupLinearDamping = 2f;
 
     public const float ButtonSize = 170f;
     public const float ButtonInset = 115f;
@@ -72,7 +75,7 @@ public sealed class MoreLessBuilder : IGameScene
     /// <summary>The three wagons, left to right as the train runs: small at the back, large behind the engine.</summary>
     public static readonly IReadOnlyList<WagonLayout> Wagons = new WagonLayout[]
     {
-        new("Small", "WagonSmall", new Vector2(-570f, 0f), new Vector2(200f, 110f), 0.4f),
+        new("Small", "WagonSmall", new Vector2(-570f, 0f), new Vector2(200f, 110f), 0.45f),
         new("Medium", "WagonMedium", new Vector2(-295f, 0f), new Vector2(290f, 150f), 0.62f),
         new("Large", "WagonLarge", new Vector2(80f, 0f), new Vector2(400f, 210f), 0.92f),
     };
@@ -94,6 +97,9 @@ public sealed class MoreLessBuilder : IGameScene
 
     /// <summary>How far above the wagon's rim its trigger area reaches, in canvas units.</summary>
     public const float TriggerHeadroom = 170f;
+
+    /// <summary>How far past each side of the wagon its trigger area reaches: a picture let go at the edge still counts.</summary>
+    public const float TriggerMargin = 40f;
 
     public const float AxleHeight = 36f;
     public const float BigWheelSize = 120f;
@@ -286,7 +292,7 @@ public sealed class MoreLessBuilder : IGameScene
         var area = Node(train, wagon.Name + "WagonCollider");
         var height = wagon.Size.Y + TriggerHeadroom;
         area.AnchoredPosition = new Vector2(wagon.Centre.X, height / 2f);
-        area.SizeDelta = new Vector2(wagon.Size.X + 20f, height);
+        area.SizeDelta = new Vector2(wagon.Size.X + 2f * TriggerMargin, height);
         return area.Owner.AddComponent(new BoxCollider2D(_engine.PhysicsWorld) { Size = area.SizeDelta, IsTrigger = true });
     }
 

@@ -3,6 +3,7 @@ using System.Reactive.Linq;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Input;
+using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
@@ -51,6 +52,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     private readonly MoreLessInstaller _installer;
     private readonly TweenRunner _tweens;
     private readonly FrameScheduler _scheduler;
+    private readonly ILog _log;
     private readonly SerialDisposable _winTimer = new();
     private readonly Button _helpButton;
     private readonly CanvasGroup _fingerGroup;
@@ -80,7 +82,8 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
         IReadOnlyList<WheelView> wheelViews,
         TweenRunner tweens,
         FrameScheduler scheduler,
-        EngineLoop engine)
+        EngineLoop engine,
+        ILog log)
         : base(context)
     {
         ArgumentNullException.ThrowIfNull(view);
@@ -94,6 +97,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
         _installer = installer;
         _tweens = tweens;
         _scheduler = scheduler;
+        _log = log;
         _helpButton = view.HelpButton.GetRequiredComponent<Button>();
         _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
         _players = context.GetGroup(GameMatcher.Player);
@@ -158,6 +162,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
             LinkedContext.IsStartParallax = false;
         };
 
+        _log.Info(nameof(MoreLessController), "The train rolls in");
         Own(_tweens.DoLocalMoveX(view.Train.Transform, TrainStopX, TrainMoveSeconds).SetEase(Ease.InOutCubic).SetLink(view.Train).OnComplete(NextStep));
 
         Subscribe(view.SmallWagonCollider, DraggableType.Small);
@@ -266,6 +271,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
         }
 
         _isDriving = false;
+        _log.Info(nameof(MoreLessController), $"Stop {_gameCounter + 1} of {_view.Stages}: three pictures to load");
         ShowStage(_gameCounter);
         if (_isTutorShowed)
         {
@@ -286,6 +292,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
             return;
         }
 
+        _log.Info(nameof(MoreLessController), $"Stop {_gameCounter + 1} of {_view.Stages} loaded");
         if (_gameCounter >= _view.Stages - 1)
         {
             _isFinished = true;

@@ -53,9 +53,9 @@ public sealed class PickupFence : Component, ILateFrameUpdate
         }
 
         var half = size / 2f;
-        foreach (var picture in _pictures)
+        for (var i = 0; i < _pictures.Count; i++)
         {
-            KeepInside(picture, half);
+            KeepInside(_pictures[i], half);
         }
     }
 
