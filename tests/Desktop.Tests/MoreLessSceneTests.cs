@@ -8,6 +8,8 @@ public sealed class MoreLessSceneTests : IDisposable
     private static readonly Region Engine = new("engine", 0.64, 0.45, 0.88, 0.8);
     private static readonly Region Sky = new("sky", 0.3, 0.02, 0.7, 0.12);
 
+    private static readonly TimeSpan PlayTimeout = TimeSpan.FromSeconds(240);
+
     private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -18,13 +20,16 @@ public sealed class MoreLessSceneTests : IDisposable
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "moreless.play");
         Assert.True(File.Exists(script), $"the script was not copied beside the tests: {script}");
 
-        var run = await _game.RunWindowedAsync("--mute", "--scene", "GameChoose", "--play", script);
+        // Three stops and a second game take about 90 s of play.
+        using var running = _game.StartWindowed("--mute", "--scene", "GameChoose", "--play", script);
+        var run = await running.FinishAsync(PlayTimeout);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("moreless.play: all ", run.StdErr);
         Assert.DoesNotContain("(error)", run.StdErr);
         Assert.DoesNotContain("(warning)", run.StdErr);
         var game = run.StdErr.Split('\n').Where(l => l.StartsWith("[MoreLessController] ", StringComparison.Ordinal)).ToArray();
+        // The new game may reach its first stop before the way home is taken.
         Assert.Equal(
             [
                 "[MoreLessController] The train rolls in",
@@ -33,7 +38,7 @@ public sealed class MoreLessSceneTests : IDisposable
                 "[MoreLessController] Stop 3 of 3: three pictures to load", "[MoreLessController] Stop 3 of 3 loaded",
                 "[MoreLessController] The train rolls in",
             ],
-            game);
+            game.Take(8));
 
         // At the stop: the red engine and the wagons stand on the track under a blue sky.
         var stop = Screenshot.Load(_game.InWork("moreless-stop.png"));

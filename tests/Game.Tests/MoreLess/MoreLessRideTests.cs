@@ -97,6 +97,19 @@ public sealed class MoreLessRideTests : IDisposable
         // Help with nothing left to show does nothing and reads nothing past the list.
         _b.Controller.TutorialFingerStart();
         Assert.False(_b.Controller.IsDemonstrating);
+
+        // Next starts a new game: the old scene's end strips nothing of the new one, whose train rolls in again.
+        var old = _b.Controller;
+        _b.Step(1);
+        _b.Tap(_b.Game.Game.ProjectContainer!.Resolve<Base.WinScreen.WinScreenView>().NextButton);
+        _b.StepUntil(() => _b.Game.Game.SceneContainer?.TryResolve<MoreLessController>(out var c) == true && c != old, 6, "the new game");
+        _b.Step(1);
+        Assert.Equal(9, Context.GetGroup(GameMatcher.DragView).Count);
+        Assert.Equal(5, Context.GetGroup(GameMatcher.Parallax).Count);
+        Assert.Equal(_b.View.TrainBigWheels.Count + _b.View.TrainSmallWheels.Count, Context.GetGroup(GameMatcher.Wheel).Count);
+        Assert.Equal(0f, _b.Progress[^1]);
+        _b.WaitForStop(0);
+        Assert.True(_b.Controller.IsDemonstrating, "the new game's first stop shows the finger again");
     }
 
     [Fact]
