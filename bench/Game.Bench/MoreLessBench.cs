@@ -39,12 +39,20 @@ public class MoreLessBench
         }
 
         _game.Context.RemoveParallaxBreak();
+        var ground = _game.Host.Scenes.ActiveScene!.FindDeep("Ground")!.Transform;
+        var wheel = _game.Host.Scenes.ActiveScene!.FindDeep("BigWheel0")!.Transform;
+        var (groundFrom, wheelFrom) = (ground.LocalPosition.X, wheel.LocalRotation);
 
         // A few seconds of riding, so every picture, layer and pool is warm.
         for (var i = 0; i < 180; i++)
         {
             Ride();
             Empty();
+        }
+
+        if (ground.LocalPosition.X == groundFrom || wheel.LocalRotation == wheelFrom || !_game.Context.IsStartParallax)
+        {
+            throw new InvalidOperationException("The train is not riding: the landscape or its wheels stand still.");
         }
     }
 
