@@ -1,5 +1,7 @@
 using Core;
+using LittleHands.Engine.Animation;
 using LittleHands.Engine.Composition;
+using LittleHands.Engine.Effects;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Physics;
 using LittleHands.Engine.Rendering;
@@ -102,6 +104,12 @@ public sealed class MoreLessBuilder : IGameScene
     public const float TriggerMargin = 40f;
 
     public const float AxleHeight = 36f;
+
+    /// <summary>Where the puffs come out, just under the chimney's cap (train units).</summary>
+    public static readonly Vector2 ChimneyTop = new(609f, 272f);
+
+    /// <summary>Over the whole landscape, under the canvas.</summary>
+    public const int SmokeOrder = 5;
     public const float BigWheelSize = 120f;
     public const float SmallWheelSize = 72f;
 
@@ -125,7 +133,7 @@ public sealed class MoreLessBuilder : IGameScene
     public IReadOnlyList<string> Preload => new[]
         {
             "Sky", "Sun", "Cloud", "FarHills", "Hills", "Bushes", "Ground", "Engine", "WagonSmall", "WagonMedium", "WagonLarge",
-            "WheelBig", "WheelSmall", "Coupling", "Finger", "Help", "SlotGlow",
+            "WheelBig", "WheelSmall", "Coupling", "Finger", "Help", "SlotGlow", "Puff",
         }.Select(n => Folder + "/" + n).Append(HomeButtonSprite).Concat(Pickups).ToArray();
 
     public IInstaller Build(Scene scene)
@@ -186,6 +194,8 @@ public sealed class MoreLessBuilder : IGameScene
         bigWheels.Add(Wheel(train.Owner, "BigWheel0", "WheelBig", new Vector2(EnginePosition.X - 95f, BigWheelSize / 2f - AxleHeight), BigWheelSize));
         bigWheels.Add(Wheel(train.Owner, "BigWheel1", "WheelBig", new Vector2(EnginePosition.X + 45f, BigWheelSize / 2f - AxleHeight), BigWheelSize));
         smallWheels.Add(Wheel(train.Owner, "SmallWheel" + smallWheels.Count, "WheelSmall", new Vector2(EnginePosition.X + 160f, 0f), SmallWheelSize));
+
+        BuildSmoke(train.Owner);
 
         var home = CornerButton(canvasObject, "HomeButton", HomeButtonSprite, new Vector2(0f, 1f), new Vector2(ButtonInset, -ButtonInset));
         var help = CornerButton(canvasObject, "HelpButton", Folder + "/Help", new Vector2(1f, 1f), new Vector2(-ButtonInset, -ButtonInset));
@@ -315,6 +325,29 @@ public sealed class MoreLessBuilder : IGameScene
         });
         image.Owner.SetActive(false);
         return image.Owner;
+    }
+
+    // Soft puffs rise from the chimney and drift back in the wind; drawn in the world, so they come out from behind the chimney's cap.
+    private void BuildSmoke(SceneObject train)
+    {
+        var smoke = new SceneObject("Smoke", train);
+        smoke.AddComponent(new RectTransform { AnchoredPosition = ChimneyTop });
+        var emitter = smoke.AddComponent(new ParticleEmitter(Art(Folder + "/Puff", train.Scene!), 24, new Random(_engine.RandomSeed ^ 0x7a1e))
+        {
+            RatePerSecond = 3.5f,
+            Lifetime = new FloatRange(1.6f, 2f),
+            StartSpeed = new FloatRange(1f, 1.4f),
+            StartSize = new FloatRange(0.42f, 0.56f),
+            StartRotation = new FloatRange(-20f, 20f),
+            Direction = 95f,
+            Spread = 14f,
+            EmitRadius = 0.08f,
+            Gravity = new Vector2(-0.7f, 0.15f),
+            SizeOverLife = new FloatCurve(new FloatKey(0f, 0.5f, KeyEase.OutQuad), new FloatKey(0.3f, 1.2f), new FloatKey(1f, 2.2f)),
+            ColorOverLife = new ColorGradient(new ColorKey(0f, Color.White), new ColorKey(0.55f, new Color(255, 255, 255, 220)), new ColorKey(1f, new Color(255, 255, 255, 0))),
+            SortingOrder = SmokeOrder,
+        });
+        emitter.Play();
     }
 
     private SceneObject Wheel(SceneObject train, string name, string sprite, Vector2 axle, float size) =>
