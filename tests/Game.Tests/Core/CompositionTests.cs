@@ -6,6 +6,7 @@ using LittleHands.Ecs;
 using LittleHands.Engine.Composition;
 using LittleHands.Engine.Scenes;
 using Scenes.MainMenu.Scripts.Controllers;
+using Scenes.MoreLess.Scripts.Systems;
 using Services.PlaySound.Systems;
 using Stage.Systems;
 using UserInterface.Button.Systems;
@@ -31,7 +32,7 @@ public sealed class CompositionTests : IDisposable
             new[]
             {
                 typeof(PlaySoundSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem),
-                typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
+                typeof(WheelMoveSystem), typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
                 typeof(ParallaxMoveSystem), typeof(GroundMoveSystem),
                 typeof(GameEventSystems),
             },

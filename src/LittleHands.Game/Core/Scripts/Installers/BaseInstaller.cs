@@ -13,6 +13,7 @@ using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
 using MVC.View;
 using Scenes.MainMenu.Scripts.Controllers;
+using Scenes.MoreLess.Scripts.Systems;
 using Services.PlaySound.Installers;
 using Services.Scene.Installers;
 using Services.Scene.View;
@@ -91,6 +92,7 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<ButtonClickedSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<ButtonCleanupSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<LeftClickTriggerSystem>().AsSingle();
+        container.BindInterfacesAndSelfTo<WheelMoveSystem>().AsSingle();
         container.Install(new DragSystemsInstaller());
         container.BindInterfacesAndSelfTo<ParallaxMoveSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<GroundMoveSystem>().AsSingle();
