@@ -81,6 +81,30 @@ public sealed class ChildAtPlayTests
         Assert.Empty(b.Problems);
     }
 
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void Taps_around_the_pause_panel_reach_nothing_of_the_drive_under_it(string vehicle)
+    {
+        using var b = new AmbulanceSuvBench(vehicle);
+        b.Complete();
+        var ui = b.Ui;
+        b.Tap(ui.HomeButton);
+        b.Step(1.5);
+        var night = b.Puzzle.IsNight;
+        var rain = ui.RainObject.ActiveSelf;
+        foreach (var button in new[] { ui.DayNightButton, ui.RainButton, ui.SpeedButton, ui.FunctionButton, ui.HomeButton })
+        {
+            b.Tap(button);
+            b.Step(1.1);
+        }
+
+        Assert.Equal(night, b.Puzzle.IsNight);
+        Assert.Equal(rain, ui.RainObject.ActiveSelf);
+        Assert.False(b.Puzzle.IsBoosting);
+        Assert.True(b.Context.HasWinScreenOpen);
+        Assert.Empty(b.Problems);
+    }
+
     public static TheoryData<string, double> HomeMoments => new()
     {
         { nameof(SceneName.TractorPuzzle), 2.0 },
@@ -144,7 +168,18 @@ public sealed class ChildAtPlayTests
         }
         else
         {
-            b.Complete();
+            // The last part let go over its slot; home is tapped in the frame the drive begins.
+            b.Step(AmbulanceSuvBench.DemonstrationDone);
+            foreach (var view in b.Puzzle.DragViews.Where(v => v.Drag.ActiveInHierarchy).OrderByDescending(v => b.ScreenCentre(v.Drag).X).ToList())
+            {
+                b.Drag(view.Drag, view.Slot, after: 0.0);
+            }
+
+            for (var i = 0; i < 120 && !b.Puzzle.IsDriving; i++)
+            {
+                b.Game.Host.Frame();
+            }
+
             Assert.True(b.Puzzle.IsDriving);
         }
 
