@@ -63,6 +63,10 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
     public static readonly Vector2 RoadTile = new(12f, 3.4f);
     public const float RoadTopAboveGround = 1.4f;
 
+    /// <summary>World y of the houses' and the skyline's bottom edges: both stand just behind the pavement.</summary>
+    public const float TownBottom = PuzzleSceneFrame.GroundTop + RoadTopAboveGround - 0.2f;
+    public const float SkylineBottom = TownBottom + 0.3f;
+
     public static readonly Vector2 TownTile = new(12f, 6.6f);
     public static readonly Vector2 SkylineTile = new(12f, 5.2f);
     public static readonly Vector2 CloudSize = new(3.8f, 2.4f);
@@ -107,8 +111,8 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
         var frame = PuzzleSceneFrame.Build(_engine, scene, _project().Camera, FrameOptions);
 
         var clouds = BuildClouds(frame);
-        var background1 = TiledLayer(frame, "background1", SkylineTiles, SkylineTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - 0.2f + SkylineTile.Y / 2f + 0.3f, PuzzleSceneFrame.FarOrder);
-        var background2 = TiledLayer(frame, "background2", TownTiles, TownTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - 0.2f + TownTile.Y / 2f, PuzzleSceneFrame.NearOrder, nightSuffix: "Night");
+        var background1 = TiledLayer(frame, "background1", SkylineTiles, SkylineTile, SkylineBottom + SkylineTile.Y / 2f, PuzzleSceneFrame.FarOrder);
+        var background2 = TiledLayer(frame, "background2", TownTiles, TownTile, TownBottom + TownTile.Y / 2f, PuzzleSceneFrame.NearOrder, nightSuffix: "Night");
         var ground = frame.AddLayer("ground", Folder + "/Road", RoadTile, PuzzleSceneFrame.GroundTop + RoadTopAboveGround - RoadTile.Y / 2f, PuzzleSceneFrame.GroundOrder);
 
         var slots = BuildSlots(frame);

@@ -94,6 +94,7 @@ public sealed class PuzzleChooseBuilder : IGameScene
         image.RaycastTarget = true;
         image.RectTransform.AnchoredPosition = new Vector2(column * CardSpacing, 0f);
         image.Owner.AddComponent(new UiButton { PressedScale = 0.94f });
+        image.Owner.AddComponent(new GentleBob(10f, 2.4f, (column + 1) / 3f));
         return image.Owner;
     }
 

@@ -19,13 +19,16 @@ namespace Scenes.Puzzle;
 /// A vehicle scene's builder uses it in three steps:
 /// <list type="number">
 /// <item><see cref="Build"/> makes the frame (add <see cref="Preload"/> to the scene's own preload list).</item>
-/// <item>The builder adds its own things: landscape layers with <see cref="AddLayer"/> under
-/// <see cref="Landscape"/> (each tiles with the 48-unit period the landscape wraps at), the fixed
+/// <item>The builder adds its own things: landscape layers with <see cref="AddLayer"/> (a tile) or
+/// <see cref="AddScatteredLayer"/> (separate pictures) under <see cref="Landscape"/> (each repeats
+/// with the 48-unit period the landscape wraps at), the fixed
 /// base of the vehicle with <see cref="AddBoardPicture"/>, its outlined slots with <see cref="AddSlot"/>
 /// and its loose parts with <see cref="AddPart"/> on the board (board units: canvas units from the
 /// board's centre, before the board is shrunk to fit a narrow window), its decorations for day and
 /// night with <see cref="AddDayObject"/> and <see cref="AddNightObject"/>, and its world-space
-/// vehicle under <see cref="World"/>, standing on <see cref="GroundTop"/>.</item>
+/// vehicle under <see cref="World"/>, standing on <see cref="GroundTop"/>. The road is solid only once
+/// the board has gone, and the night and the rain tint whatever is drawn below
+/// <see cref="NightShadeOrder"/>: the vehicle and its lights are drawn above it.</item>
 /// <item><see cref="Finish"/> puts the finger over everything on the board and lays the canvas out;
 /// the builder then hands the frame's objects to the scene's view.</item>
 /// </list>

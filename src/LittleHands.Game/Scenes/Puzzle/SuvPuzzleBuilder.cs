@@ -70,6 +70,12 @@ public sealed class SuvPuzzleBuilder : IGameScene
     public const float HillsBottom = -0.4f;
     public const float MountainsBottom = 0.1f;
 
+    /// <summary>Each backdrop's tiles in turn: two of each make half a period, repeated twice in it.</summary>
+    public static readonly string[] MountainTiles = { "MountainsA", "MountainsB" };
+    public static readonly string[] HillTiles = { "HillsA", "HillsB" };
+    public static readonly string[] ForestTiles = { "ForestA", "ForestB" };
+    public static readonly string[] FireflyTiles = { "FirefliesA", "FirefliesB" };
+
     public static readonly Vector3[] Clouds =
     {
         new(4f, 4.1f, 0.8f), new(13f, 3.5f, 1f), new(22f, 4.2f, 0.7f), new(31f, 3.7f, 1.1f), new(40f, 4f, 0.85f),
@@ -118,9 +124,9 @@ public sealed class SuvPuzzleBuilder : IGameScene
         var frame = PuzzleSceneFrame.Build(_engine, scene, _project().Camera, FrameOptions);
 
         var clouds = BuildClouds(frame);
-        var background1 = TiledLayer(frame, "background1", new[] { "MountainsA", "MountainsB" }, MountainsTile, MountainsBottom + MountainsTile.Y / 2f, PuzzleSceneFrame.FarOrder);
-        var background2 = TiledLayer(frame, "background2", new[] { "HillsA", "HillsB" }, HillsTile, HillsBottom + HillsTile.Y / 2f, PuzzleSceneFrame.MiddleOrder);
-        var background3 = TiledLayer(frame, "background3", new[] { "ForestA", "ForestB" }, ForestTile, ForestBottom + ForestTile.Y / 2f, PuzzleSceneFrame.NearOrder, night: new[] { "FirefliesA", "FirefliesB" });
+        var background1 = TiledLayer(frame, "background1", MountainTiles, MountainsTile, MountainsBottom + MountainsTile.Y / 2f, PuzzleSceneFrame.FarOrder);
+        var background2 = TiledLayer(frame, "background2", HillTiles, HillsTile, HillsBottom + HillsTile.Y / 2f, PuzzleSceneFrame.MiddleOrder);
+        var background3 = TiledLayer(frame, "background3", ForestTiles, ForestTile, ForestBottom + ForestTile.Y / 2f, PuzzleSceneFrame.NearOrder, night: FireflyTiles);
         var ground = frame.AddLayer("ground", Folder + "/Ground", GroundTile, PuzzleSceneFrame.GroundTop + GroundTopAboveRoad - GroundTile.Y / 2f, PuzzleSceneFrame.GroundOrder);
         var trampline = BuildRamp(frame);
 

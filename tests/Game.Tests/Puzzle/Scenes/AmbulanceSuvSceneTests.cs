@@ -150,6 +150,52 @@ public sealed class AmbulanceSuvSceneTests
         Assert.All(lights, l => Assert.False(l.ActiveSelf));
     }
 
+    public static TheoryData<string, string[]> TileRows => new()
+    {
+        { AmbulancePuzzleBuilder.Folder, ["Road"] },
+        { AmbulancePuzzleBuilder.Folder, AmbulancePuzzleBuilder.TownTiles },
+        { AmbulancePuzzleBuilder.Folder, AmbulancePuzzleBuilder.TownTiles.Select(t => t + "Night").ToArray() },
+        { AmbulancePuzzleBuilder.Folder, AmbulancePuzzleBuilder.SkylineTiles },
+        { SuvPuzzleBuilder.Folder, ["Ground"] },
+        { SuvPuzzleBuilder.Folder, SuvPuzzleBuilder.MountainTiles },
+        { SuvPuzzleBuilder.Folder, SuvPuzzleBuilder.HillTiles },
+        { SuvPuzzleBuilder.Folder, SuvPuzzleBuilder.ForestTiles },
+        { SuvPuzzleBuilder.Folder, SuvPuzzleBuilder.FireflyTiles },
+    };
+
+    [Theory]
+    [MemberData(nameof(TileRows))]
+    public void Each_tile_runs_on_into_the_next_without_a_visible_seam_and_the_last_into_the_first(string folder, string[] tiles)
+    {
+        var pictures = tiles.Select(t => new SvgRasterizer().Rasterize(Path.Combine(AssetsRoot, folder, t + ".svg"), 0.5f)).ToArray();
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var left = pictures[i];
+            var right = pictures[(i + 1) % pictures.Length];
+            Assert.Equal(left.Height, right.Height);
+
+            // The last column of one and the first of the next should differ no more than two neighbouring columns do.
+            var broken = 0;
+            for (var y = 0; y < left.Height; y++)
+            {
+                var a = (y * left.Width + left.Width - 1) * 4;
+                var b = y * right.Width * 4;
+                var worst = 0;
+                for (var c = 0; c < 4; c++)
+                {
+                    worst = Math.Max(worst, Math.Abs(left.Pixels[a + c] - right.Pixels[b + c]));
+                }
+
+                if (worst > 48)
+                {
+                    broken++;
+                }
+            }
+
+            Assert.True(broken <= left.Height / 50, $"{tiles[i]} into {tiles[(i + 1) % tiles.Length]}: {broken} of {left.Height} rows change across the seam");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void The_scene_starts_and_ends_cleanly_twice_leaving_no_entity_picture_or_warning_behind(string sceneName)
