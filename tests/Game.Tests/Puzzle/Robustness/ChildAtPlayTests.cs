@@ -6,6 +6,7 @@ using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
 using Scenes.Puzzle;
+using Scenes.Puzzle.Scripts.Controllers;
 using Scenes.Puzzle.Scripts.Installer;
 using Scenes.Puzzle.Scripts.Views;
 using Services.Scene.Enum;
@@ -205,26 +206,31 @@ public sealed class ChildAtPlayTests
         Assert.Empty(b.Problems);
     }
 
-    public static TheoryData<string, string> Edges => new()
+    public static TheoryData<string, string, int, int> Edges => new()
     {
-        { nameof(SceneName.TractorPuzzle), "left" },
-        { nameof(SceneName.TractorPuzzle), "right" },
-        { nameof(SceneName.TractorPuzzle), "top" },
-        { nameof(SceneName.TractorPuzzle), "bottom" },
-        { AmbulancePuzzleBuilder.SceneName, "left" },
-        { AmbulancePuzzleBuilder.SceneName, "bottom" },
-        { SuvPuzzleBuilder.SceneName, "right" },
-        { SuvPuzzleBuilder.SceneName, "top" },
+        { nameof(SceneName.TractorPuzzle), "left", 1280, 720 },
+        { nameof(SceneName.TractorPuzzle), "right", 1280, 720 },
+        { nameof(SceneName.TractorPuzzle), "top", 1280, 720 },
+        { nameof(SceneName.TractorPuzzle), "bottom", 1280, 720 },
+        { AmbulancePuzzleBuilder.SceneName, "left", 1280, 720 },
+        { AmbulancePuzzleBuilder.SceneName, "bottom", 1280, 720 },
+        { SuvPuzzleBuilder.SceneName, "right", 1280, 720 },
+        { SuvPuzzleBuilder.SceneName, "top", 1280, 720 },
+        { nameof(SceneName.TractorPuzzle), "top", 720, 1280 },
+        { AmbulancePuzzleBuilder.SceneName, "bottom", 720, 1280 },
+        { SuvPuzzleBuilder.SceneName, "left", 1024, 768 },
+        { SuvPuzzleBuilder.SceneName, "top", 2560, 1080 },
     };
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void A_part_carried_out_of_the_window_and_let_go_there_can_still_be_reached_and_placed(string vehicle, string edge)
+    public void A_part_carried_out_of_the_window_and_let_go_there_can_still_be_reached_and_placed(string vehicle, string edge, int width, int height)
     {
-        using var b = new AmbulanceSuvBench(vehicle);
-        b.Step(AmbulanceSuvBench.DemonstrationDone);
+        using var b = new VehicleSceneBench(vehicle, width, height);
+        var puzzle = b.Resolve<PuzzleEntity>();
+        b.Game.Host.Step(AmbulanceSuvBench.DemonstrationDone);
         var screen = b.Game.Host.Engine.Screen;
-        foreach (var view in b.Puzzle.DragViews.Where(v => v.Drag.ActiveInHierarchy).ToList())
+        foreach (var view in puzzle.DragViews.Where(v => v.Drag.ActiveInHierarchy).ToList())
         {
             var from = b.ScreenCentre(view.Drag);
             var outside = edge switch
@@ -242,9 +248,9 @@ public sealed class ChildAtPlayTests
                 b.Game.Host.Frame();
             }
 
-            b.Step(0.8);
+            b.Game.Host.Step(0.8);
             b.Game.Host.PointerUp(outside);
-            b.Step(3);
+            b.Game.Host.Step(3);
 
             // Some of the part shows inside the window, where a finger can take it again.
             var (min, max) = b.ScreenRect(view.Drag);
@@ -252,14 +258,14 @@ public sealed class ChildAtPlayTests
             Assert.True(inside, $"{view.Drag.Name} was left at {min}..{max} in a {screen.Width} x {screen.Height} window");
         }
 
-        foreach (var view in b.Puzzle.DragViews.Where(v => v.Drag.ActiveInHierarchy).OrderByDescending(v => b.ScreenCentre(v.Drag).X).ToList())
+        foreach (var view in puzzle.DragViews.Where(v => v.Drag.ActiveInHierarchy).OrderByDescending(v => b.ScreenCentre(v.Drag).X).ToList())
         {
             b.Drag(view.Drag, view.Slot);
         }
 
-        b.Step(1.5);
-        Assert.True(b.Puzzle.IsDriving);
-        Assert.Empty(b.Problems);
+        b.Game.Host.Step(1.5);
+        Assert.True(puzzle.IsDriving);
+        Assert.Empty(b.Problems());
     }
 
     private static float FirstFactor(string vehicle) => vehicle == AmbulancePuzzleBuilder.SceneName ? -0.1f : PuzzleInstaller.GroundMoveSpeed;
