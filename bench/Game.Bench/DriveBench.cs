@@ -78,7 +78,25 @@ public class DriveBench
             Frame();
         }
 
+        var layers = _puzzle.ParallaxViews.Select(v => v.LinkedEntity.GameObject.Value).ToArray();
+        var before = layers.Select(l => l.Transform.Position.X).ToArray();
+        var steps = _game.Host.Engine.Physics.StepCount;
+        for (var i = 0; i < 50; i++)
+        {
+            Frame();
+        }
+
         Check();
+        if (_game.Host.Engine.Physics.StepCount - steps != 50)
+        {
+            throw new InvalidOperationException($"{Vehicle}: {_game.Host.Engine.Physics.StepCount - steps} physics steps in 50 frames, not one a frame.");
+        }
+
+        var standing = layers.Where((l, i) => l.Transform.Position.X == before[i]).Select(l => l.Name).ToArray();
+        if (standing.Length > 0)
+        {
+            throw new InvalidOperationException($"{Vehicle}: the layers {string.Join(", ", standing)} do not scroll.");
+        }
     }
 
     [GlobalCleanup]
