@@ -268,5 +268,45 @@ public sealed class ChildAtPlayTests
         Assert.Empty(b.Problems());
     }
 
+    public static TheoryData<string, float, float, int> Flicks => new()
+    {
+        { nameof(SceneName.TractorPuzzle), -1f, 0f, 2 },
+        { nameof(SceneName.TractorPuzzle), 1f, -1f, 1 },
+        { AmbulancePuzzleBuilder.SceneName, 0f, 1f, 2 },
+        { SuvPuzzleBuilder.SceneName, 1f, 0f, 1 },
+        { SuvPuzzleBuilder.SceneName, -1f, -1f, 3 },
+    };
+
+    /// <param name="frames">How many frames the flick takes before the finger lifts.</param>
+    [Theory]
+    [MemberData(nameof(Flicks))]
+    public void A_part_flicked_hard_towards_an_edge_stays_in_the_window(string vehicle, float dx, float dy, int frames)
+    {
+        using var b = new VehicleSceneBench(vehicle);
+        var puzzle = b.Resolve<PuzzleEntity>();
+        b.Game.Host.Step(AmbulanceSuvBench.DemonstrationDone);
+        var screen = b.Game.Host.Engine.Screen;
+        foreach (var view in puzzle.DragViews.Where(v => v.Drag.ActiveInHierarchy).ToList())
+        {
+            var from = b.ScreenCentre(view.Drag);
+            var to = from + new Vector2(dx, dy) * 3000f;
+            b.Game.Host.PointerDown(from);
+            b.Game.Host.Frame();
+            for (var i = 1; i <= frames; i++)
+            {
+                b.Game.Host.PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+                b.Game.Host.Frame();
+            }
+
+            b.Game.Host.PointerUp(to);
+            b.Game.Host.Step(3);
+            var (min, max) = b.ScreenRect(view.Drag);
+            var inside = max.X > 20f && min.X < screen.Width - 20f && max.Y > 20f && min.Y < screen.Height - 20f;
+            Assert.True(inside, $"{view.Drag.Name} flew to {min}..{max}");
+        }
+
+        Assert.Empty(b.Problems());
+    }
+
     private static float FirstFactor(string vehicle) => vehicle == AmbulancePuzzleBuilder.SceneName ? -0.1f : PuzzleInstaller.GroundMoveSpeed;
 }
