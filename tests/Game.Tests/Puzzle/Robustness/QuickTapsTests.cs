@@ -53,4 +53,27 @@ public sealed class QuickTapsTests
         Assert.Equal(1, ready);
         Assert.Empty(b.Problems);
     }
+
+    [Fact]
+    public void Home_tapped_all_through_the_way_into_a_vehicle_scene_pauses_it_once_it_stands_and_back_still_leads_to_the_planet()
+    {
+        using var b = new VehicleSceneBench(nameof(SceneName.PuzzleChoose));
+        b.Game.Host.Step(1.5);
+        var home = b.ScreenCentre(b.Find("homeButton"));
+        b.Tap(b.Find("ambulanceButton"));
+        for (var i = 0; i < 30; i++)
+        {
+            b.Game.Host.Tap(home);
+            b.Game.Host.Step(0.1);
+        }
+
+        b.Game.Host.Step(2);
+        Assert.Equal(AmbulancePuzzleBuilder.SceneName, b.Scene.Name);
+        Assert.True(b.Game.Context.HasWinScreenOpen, "home on the vehicle scene's own home button opened nothing");
+        var win = b.Game.Game.ProjectContainer!.Resolve<WinScreenView>();
+        b.Tap(win.BackButton);
+        b.Game.Host.Step(4);
+        Assert.Equal(nameof(SceneName.GameChoose), b.Scene.Name);
+        Assert.Empty(b.Errors());
+    }
 }
