@@ -30,7 +30,7 @@ public sealed class ChildAtPlayTests
         var ui = b.Ui;
         var buttons = new[] { ui.DayNightButton, ui.RainButton, ui.SpeedButton, ui.FunctionButton };
 
-        // Four taps a second on every button for three seconds, in no helpful order.
+        // Two buttons a round, every one of them six times in under four seconds, in no helpful order.
         for (var round = 0; round < 12; round++)
         {
             b.Tap(buttons[round % 4]);
@@ -45,7 +45,7 @@ public sealed class ChildAtPlayTests
         Assert.Equal(PuzzleInstaller.GroundMoveSpeed, b.Context.GroundMoveSpeed.Value);
         Assert.True(ui.SpeedButton.GetRequiredComponent<Button>().Interactable);
         var primary = puzzle.ParallaxViews.Select(v => v.LinkedEntity).Single(e => e.IsPrimaryParallax);
-        Assert.Equal(FirstFactor(vehicle), primary.Parallax.Value.X, 4);
+        Assert.Equal(PrimaryFactor(vehicle), primary.Parallax.Value.X, 4);
 
         var night = puzzle.IsNight;
         Assert.All(ui.DayObjects, o => Assert.Equal(!night, o.ActiveSelf));
@@ -74,6 +74,8 @@ public sealed class ChildAtPlayTests
 
         b.Complete();
         Assert.True(b.Puzzle.IsDriving);
+
+        // The help button is gone by now; its handler called straight away does nothing either.
         b.Puzzle.TutorialFingerStart();
         b.Step(3);
         Assert.False(b.Puzzle.IsDemonstrating);
@@ -308,5 +310,5 @@ public sealed class ChildAtPlayTests
         Assert.Empty(b.Problems());
     }
 
-    private static float FirstFactor(string vehicle) => vehicle == AmbulancePuzzleBuilder.SceneName ? -0.1f : PuzzleInstaller.GroundMoveSpeed;
+    private static float PrimaryFactor(string vehicle) => vehicle == AmbulancePuzzleBuilder.SceneName ? -0.1f : PuzzleInstaller.GroundMoveSpeed;
 }
