@@ -31,6 +31,26 @@ public sealed class BenchGame : IDisposable
 
     public Scene Scene => Host.Scenes.ActiveScene!;
 
+    /// <summary>Loads one of the game's own registered scenes, the way the navigator would, and runs frames until it stands.</summary>
+    public void Open(string sceneName)
+    {
+        Host.Scenes.LoadScene(sceneName);
+        for (var i = 0; i < 10 && (Host.Scenes.ActiveScene?.Name != sceneName || Game.SceneContainer is null); i++)
+        {
+            Host.Frame();
+        }
+
+        Host.Frame();
+        if (Host.Scenes.ActiveScene?.Name != sceneName)
+        {
+            throw new InvalidOperationException($"The scene {sceneName} did not open; {Host.Scenes.ActiveScene?.Name} stands.");
+        }
+    }
+
+    /// <summary>Resolves from the open scene's container.</summary>
+    public T Resolve<T>()
+        where T : notnull => Game.SceneContainer!.Resolve<T>();
+
     public void Dispose()
     {
         Game.Dispose();
