@@ -55,6 +55,29 @@ public sealed class WinScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_star_earned_under_the_open_pause_panel_lights_its_big_star_with_the_count()
+    {
+        Open(true);
+        _f.Host.Step(WinScreenEntity.SlideSeconds + 0.5);
+        Assert.Equal("-", _f.WinView.DescText.Content);
+        Assert.Equal(0f, _f.WinView.StarAnimation.TimeScale);
+
+        // The game goes on under the pause panel, and the child's part lands there.
+        _f.Context.ReplaceProgressBarOpen(0.25f);
+        _f.Host.Frame();
+        Assert.Equal("1/3", _f.WinView.DescText.Content);
+        var stars = _f.WinView.StarAnimation.GetCurrent(0);
+        Assert.Equal(WinScreenView.OneStar, stars?.Clip?.Name);
+        _f.Host.Step(1.5);
+        Assert.Equal(1f, _f.WinView.StarAnimation.TimeScale);
+
+        // The same star again plays nothing anew.
+        _f.Context.ReplaceProgressBarOpen(0.3f);
+        _f.Host.Frame();
+        Assert.Same(stars, _f.WinView.StarAnimation.GetCurrent(0));
+    }
+
+    [Fact]
     public void With_no_star_earned_the_star_row_freezes_on_its_empty_first_pose()
     {
         Open(false);

@@ -38,6 +38,9 @@ public sealed class WinScreenEntity : MVC.Controller.Entity, IAnyWinScreenOpenAd
     // Between an opening and the first button answered; a second tap, on either button, finds it closed.
     private bool _isOpen;
 
+    /// <summary>The panel has arrived and shows its stars; cleared as soon as they are cleared.</summary>
+    private bool _starsShown;
+
     public WinScreenEntity(GameContext context, WinScreenView view, SceneObject viewObject, ISceneNavigator sceneNavigator, TweenRunner tweens, FrameScheduler scheduler, ILog log)
         : base(context, viewObject, true)
     {
@@ -102,6 +105,7 @@ public sealed class WinScreenEntity : MVC.Controller.Entity, IAnyWinScreenOpenAd
 
     public void OnAnyProgressBarOpenAdded(GameEntity entity, float value)
     {
+        var earned = _startAnimation;
         if (StarThresholds.Earns(0, value))
         {
             _startAnimation = WinScreenView.OneStar;
@@ -124,6 +128,13 @@ public sealed class WinScreenEntity : MVC.Controller.Entity, IAnyWinScreenOpenAd
         {
             _startAnimation = string.Empty;
             _view.DescText.Content = "-";
+        }
+
+        // A star earned while the panel stands open (the game goes on under the pause panel) shows
+        // at once, so the big stars always agree with the count beneath them.
+        if (_starsShown && _startAnimation != earned)
+        {
+            PlayStars();
         }
     }
 
@@ -162,6 +173,7 @@ public sealed class WinScreenEntity : MVC.Controller.Entity, IAnyWinScreenOpenAd
 
     private void PlayStars()
     {
+        _starsShown = true;
         var stars = _view.StarAnimation;
         _freeze.Disposable = null;
         _view.EarnedStars.Alpha = 1f;
@@ -180,6 +192,7 @@ public sealed class WinScreenEntity : MVC.Controller.Entity, IAnyWinScreenOpenAd
 
     private void ClearStars()
     {
+        _starsShown = false;
         _freeze.Disposable = null;
         _view.StarAnimation.SetEmptyAnimation(0, 0f);
         _view.EarnedStars.Alpha = 0f;
