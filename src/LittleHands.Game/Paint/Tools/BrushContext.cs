@@ -84,8 +84,8 @@ public sealed class BrushContext
 
     public IBackLayer BackLayer => _backLayer;
 
-    /// <summary>The interpolators' result list, reused by every event of this stroke.</summary>
-    internal List<LinkedListNode<Point.Point>> InterpolatedPointsResult { get; } = new();
+    /// <summary>The interpolators' result list, reused by every event of this stroke; room for a quick swipe's swatches.</summary>
+    internal List<LinkedListNode<Point.Point>> InterpolatedPointsResult { get; } = new(64);
 
     private float Now => (float)_backLayer.RealTimeSinceStartup;
 
