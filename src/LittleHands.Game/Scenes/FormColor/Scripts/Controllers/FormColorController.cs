@@ -12,6 +12,7 @@ using Scenes.FormColor.Scripts.Views;
 using Services.PlaySound.Enums;
 using UserInterface.Drag.Tutorial;
 using UserInterface.Drag.Views;
+using UserInterface.Kit;
 
 namespace Scenes.FormColor.Scripts.Controllers;
 
@@ -132,17 +133,7 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     public IReadOnlyList<Vector2> Drift => _drift;
 
     /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera goes dark.</summary>
-    public static void HandOverCamera(Canvas canvas, Camera camera)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(camera);
-        if (canvas.WorldCamera is { } own && own != camera && SceneObject.IsAlive(own.Owner))
-        {
-            own.Owner.SetActive(false);
-        }
-
-        canvas.WorldCamera = camera;
-    }
+    public static void HandOverCamera(Canvas canvas, Camera camera) => SceneKit.HandOverCamera(canvas, camera);
 
     /// <summary>A rotation rate as the tilt reads it: rounded to a tenth, halves to even, so a still device reads 0.</summary>
     public static float Round(float rate) => MathF.Round(rate, 1, MidpointRounding.ToEven);

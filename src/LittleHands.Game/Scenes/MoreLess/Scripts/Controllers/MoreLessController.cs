@@ -18,6 +18,7 @@ using Services.PlaySound.Enums;
 using Ui.Drag.Enum;
 using UserInterface.Drag.Tutorial;
 using UserInterface.Drag.Views;
+using UserInterface.Kit;
 using World.Parallax.Views;
 
 namespace Scenes.MoreLess.Scripts.Controllers;
@@ -205,17 +206,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     public IReadOnlyList<DragMoreLessView> DragViews => _dragViews;
 
     /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera it was built with goes dark.</summary>
-    public static void HandOverCamera(Canvas canvas, Camera camera)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(camera);
-        if (canvas.WorldCamera is { } own && own != camera && SceneObject.IsAlive(own.Owner))
-        {
-            own.Owner.SetActive(false);
-        }
-
-        canvas.WorldCamera = camera;
-    }
+    public static void HandOverCamera(Canvas canvas, Camera camera) => SceneKit.HandOverCamera(canvas, camera);
 
     public void Tick()
     {

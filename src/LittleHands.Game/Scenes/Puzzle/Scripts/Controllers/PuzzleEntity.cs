@@ -15,6 +15,7 @@ using Scenes.Puzzle.Scripts.Installer;
 using Scenes.Puzzle.Scripts.Views;
 using UserInterface.Drag.Tutorial;
 using UserInterface.Drag.Views;
+using UserInterface.Kit;
 using World.Parallax.Views;
 
 namespace Scenes.Puzzle.Scripts.Controllers;
@@ -190,17 +191,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     public SceneObjectEntity PlayerEntity => _player;
 
     /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera it was built with goes dark.</summary>
-    public static void HandOverCamera(Canvas canvas, Camera mainCamera)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(mainCamera);
-        if (canvas.WorldCamera is { } own && own != mainCamera && SceneObject.IsAlive(own.Owner))
-        {
-            own.Owner.SetActive(false);
-        }
-
-        canvas.WorldCamera = mainCamera;
-    }
+    public static void HandOverCamera(Canvas canvas, Camera mainCamera) => SceneKit.HandOverCamera(canvas, mainCamera);
 
     /// <summary>Holds the vehicle near its place: its wheel motor pulls it back towards x = 2.5.</summary>
     public void Tick()
