@@ -1,3 +1,4 @@
+using LittleHands.Engine.Input;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Tweening;
 using LittleHands.Engine.UI;
@@ -244,6 +245,55 @@ public sealed class DragTutorialFinger
         var end = _end;
         sequence?.Kill();
         end?.Invoke();
+    }
+
+    /// <summary>From <paramref name="from"/> on, the first part still in sight that is not already flying into its place; -1 when none is left.</summary>
+    public static int NextInSight(IReadOnlyList<DragViewBase> views, int from)
+    {
+        ArgumentNullException.ThrowIfNull(views);
+        for (var i = Math.Max(0, from); i < views.Count; i++)
+        {
+            var drag = views[i].Drag;
+            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !views[i].IsInFlight)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// Takes the child's hands off the parts while the finger works (and gives them back): their drags
+    /// stop, and a part held at the start is let go and stilled. With <paramref name="slots"/> the
+    /// slots take no drop meanwhile either; with <paramref name="keepFlying"/> a part already flying
+    /// into its place is left to land.
+    /// </summary>
+    public static void LockParts(IEnumerable<DragViewBase> views, bool locked, bool slots, bool keepFlying)
+    {
+        ArgumentNullException.ThrowIfNull(views);
+        foreach (var dragView in views)
+        {
+            if (SceneObject.IsAlive(dragView.Drag) && dragView.Drag.GetComponent<DragEvents>() is { } drags)
+            {
+                drags.Enabled = !locked;
+            }
+
+            // A drop from a drag begun before the finger came would land on a slot while the finger works.
+            if (slots && SceneObject.IsAlive(dragView.Slot) && dragView.Slot.GetComponent<DropEvents>() is { } drops)
+            {
+                drops.Enabled = !locked;
+            }
+
+            if (locked && dragView.LinkedEntity is { IsEnabled: true, IsCurrentDragging: true } held && !(keepFlying && dragView.IsInFlight))
+            {
+                held.IsCurrentDragging = false;
+                if (held.HasRigidbody2D)
+                {
+                    held.Rigidbody2D.Value.Velocity = Vector2.Zero;
+                }
+            }
+        }
     }
 
     private void RemoveOverrideCursor()

@@ -443,41 +443,15 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
 
     // From the selection on, the first picture still in sight that is not already on its way into a
     // wagon; -1 when none is left, so a press then shows nothing and reads nothing past the list.
-    private int NextPictureToShow()
-    {
-        for (var i = Math.Max(0, _currentSelectedDragView); i < _dragViews.Count; i++)
-        {
-            var drag = _dragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !_dragViews[i].IsInFlight)
-            {
-                return i;
-            }
-        }
+    private int NextPictureToShow() => DragTutorialFinger.NextInSight(_dragViews, _currentSelectedDragView);
 
-        return -1;
-    }
-
-    // The child's hands are off the pictures while the finger works; a picture held at the start is let go.
+    // The child's hands are off the pictures while the finger works; a picture held at the start is let
+    // go, unless it is already on its way into a wagon.
     private void SetDemonstrationLocks(bool locked)
     {
         LinkedContext.IsStopTrail = locked;
         _helpButton.Interactable = !locked && !_isDriving;
-        foreach (var dragView in _dragViews)
-        {
-            if (SceneObject.IsAlive(dragView.Drag) && dragView.Drag.GetComponent<DragEvents>() is { } drags)
-            {
-                drags.Enabled = !locked;
-            }
-
-            if (locked && dragView.LinkedEntity is { IsEnabled: true, IsCurrentDragging: true } held && !dragView.IsInFlight)
-            {
-                held.IsCurrentDragging = false;
-                if (held.HasRigidbody2D)
-                {
-                    held.Rigidbody2D.Value.Velocity = Vector2.Zero;
-                }
-            }
-        }
+        DragTutorialFinger.LockParts(_dragViews, locked, slots: false, keepFlying: true);
     }
 
     private void StopDemonstration() => _finger.Stop();

@@ -428,47 +428,14 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
 
     // From the part the last demonstration stopped at, the first one still to be placed (one flying into
     // its slot is placed already); -1 when none is left.
-    private int NextPartToShow()
-    {
-        for (var i = Math.Max(0, _currentSelectedDragView); i < DragViews.Count; i++)
-        {
-            var drag = DragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !DragViews[i].IsInFlight)
-            {
-                return i;
-            }
-        }
+    private int NextPartToShow() => DragTutorialFinger.NextInSight(DragViews, _currentSelectedDragView);
 
-        return -1;
-    }
-
-    // The child's hands are off the parts while the finger works; a part held at the start is let go.
+    // The child's hands are off the parts and the slots while the finger works; a part held at the start is let go.
     private void SetDemonstrationLocks(bool locked)
     {
         LinkedContext.IsStopTrail = locked;
         _helpButton.Interactable = !locked && !_isDriving;
-        foreach (var dragView in DragViews)
-        {
-            if (SceneObject.IsAlive(dragView.Drag) && dragView.Drag.GetComponent<DragEvents>() is { } drags)
-            {
-                drags.Enabled = !locked;
-            }
-
-            // A drop from a drag begun before the finger came would land on a slot while the finger works.
-            if (SceneObject.IsAlive(dragView.Slot) && dragView.Slot.GetComponent<DropEvents>() is { } drops)
-            {
-                drops.Enabled = !locked;
-            }
-
-            if (locked && dragView.LinkedEntity is { IsEnabled: true, IsCurrentDragging: true } held)
-            {
-                held.IsCurrentDragging = false;
-                if (held.HasRigidbody2D)
-                {
-                    held.Rigidbody2D.Value.Velocity = Vector2.Zero;
-                }
-            }
-        }
+        DragTutorialFinger.LockParts(DragViews, locked, slots: true, keepFlying: false);
     }
 
     private void StopDemonstration() => _finger.Stop();
