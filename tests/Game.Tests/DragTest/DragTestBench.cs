@@ -46,42 +46,17 @@ public sealed class DragTestBench : IDisposable
 
     public DragTestEntity Controller => Game.Game.SceneContainer!.Resolve<DragTestEntity>();
 
-    public Vector2 ScreenCentre(SceneObject obj)
-    {
-        var (min, max) = ScreenRect(obj);
-        return (min + max) / 2f;
-    }
+    public Vector2 ScreenCentre(SceneObject obj) => ScreenFinger.ScreenCentre(Camera, obj);
 
     /// <summary>The object's rectangle on the screen, in pixels with y down.</summary>
-    public (Vector2 Min, Vector2 Max) ScreenRect(SceneObject obj)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        obj.GetRequiredComponent<RectTransform>().GetWorldCorners(c);
-        var a = Camera.WorldToScreenPoint(new Vector3(c[0], 0f));
-        var b = Camera.WorldToScreenPoint(new Vector3(c[2], 0f));
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
+    public (Vector2 Min, Vector2 Max) ScreenRect(SceneObject obj) => ScreenFinger.ScreenRect(Camera, obj);
 
     /// <summary>
     /// A finger presses on the part, carries it to the target's centre, holds there while the part
     /// catches up and lifts; then the game runs on for <paramref name="after"/> seconds.
     /// </summary>
     public void Drag(SceneObject part, SceneObject target, double after = 1.0)
-    {
-        var from = ScreenCentre(part);
-        var to = ScreenCentre(target);
-        Game.Host.PointerDown(from);
-        Game.Host.Frame();
-        for (var i = 1; i <= 20; i++)
-        {
-            Game.Host.PointerMove(Vector2.Lerp(from, to, i / 20f));
-            Game.Host.Frame();
-        }
-
-        Game.Host.Step(0.6);
-        Game.Host.PointerUp(to);
-        Game.Host.Step(after);
-    }
+        => ScreenFinger.Drag(Game.Host, ScreenCentre(part), ScreenCentre(target), after);
 
     public void Tap(SceneObject obj) => Game.Host.Tap(ScreenCentre(obj));
 

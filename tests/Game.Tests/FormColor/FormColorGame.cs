@@ -49,14 +49,7 @@ public sealed class FormColorGame : IDisposable
 
     public void Step(double seconds) => Game.Host.Step(seconds);
 
-    public Vector2 ScreenCentre(SceneObject obj)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        obj.GetRequiredComponent<RectTransform>().GetWorldCorners(c);
-        var a = Camera.WorldToScreenPoint(new Vector3(c[0], 0f));
-        var b = Camera.WorldToScreenPoint(new Vector3(c[2], 0f));
-        return (a + b) / 2f;
-    }
+    public Vector2 ScreenCentre(SceneObject obj) => ScreenFinger.ScreenCentre(Camera, obj);
 
     /// <summary>The shape is shown and wholly inside the window.</summary>
     public bool InReach(SceneObject part)
@@ -83,20 +76,7 @@ public sealed class FormColorGame : IDisposable
 
     /// <summary>A finger presses on the shape, carries it to a screen point, holds while the shape catches up and lifts.</summary>
     public void DragTo(SceneObject part, Vector2 to, double after = 1.0)
-    {
-        var from = ScreenCentre(part);
-        Game.Host.PointerDown(from);
-        Game.Host.Frame();
-        for (var i = 1; i <= 20; i++)
-        {
-            Game.Host.PointerMove(Vector2.Lerp(from, to, i / 20f));
-            Game.Host.Frame();
-        }
-
-        Game.Host.Step(0.6);
-        Game.Host.PointerUp(to);
-        Game.Host.Step(after);
-    }
+        => ScreenFinger.Drag(Game.Host, ScreenCentre(part), to, after);
 
     public void Drag(SceneObject part, SceneObject target, double after = 1.0) => DragTo(part, ScreenCentre(target), after);
 

@@ -57,21 +57,10 @@ public sealed class MainMenuBench : IDisposable
         Game.Host.Frame();
     }
 
-    public Vector2 ScreenCentre(SceneObject obj)
-    {
-        var (min, max) = ScreenRect(obj);
-        return (min + max) / 2f;
-    }
+    public Vector2 ScreenCentre(SceneObject obj) => ScreenFinger.ScreenCentre(Camera, obj);
 
     /// <summary>The object's rectangle on the screen, in pixels with y down.</summary>
-    public (Vector2 Min, Vector2 Max) ScreenRect(SceneObject obj)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        obj.GetRequiredComponent<RectTransform>().GetWorldCorners(c);
-        var a = Camera.WorldToScreenPoint(new Vector3(c[0], 0f));
-        var b = Camera.WorldToScreenPoint(new Vector3(c[2], 0f));
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
+    public (Vector2 Min, Vector2 Max) ScreenRect(SceneObject obj) => ScreenFinger.ScreenRect(Camera, obj);
 
     public void Tap(SceneObject obj) => Game.Host.Tap(ScreenCentre(obj));
 

@@ -110,14 +110,7 @@ public sealed class MoreLessTestBench : IDisposable
 
     public SceneObject Picture(int index) => DragViews[index].Drag;
 
-    public Vector2 ScreenCentre(SceneObject obj)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        obj.GetRequiredComponent<RectTransform>().GetWorldCorners(c);
-        var a = Camera.WorldToScreenPoint(new Vector3(c[0], 0f));
-        var b = Camera.WorldToScreenPoint(new Vector3(c[2], 0f));
-        return (a + b) / 2f;
-    }
+    public Vector2 ScreenCentre(SceneObject obj) => ScreenFinger.ScreenCentre(Camera, obj);
 
     /// <summary>A finger presses on the picture, carries it over <paramref name="to"/> (a screen point) and lifts.</summary>
     public void Drag(SceneObject picture, Vector2 to, double after = 1.5)

@@ -9,6 +9,7 @@ using Microsoft.Xna.Framework;
 using Scenes.DragTest.Scripts.Installers;
 using Scenes.DragTest.Scripts.Views;
 using Ui.Drag.Enum;
+using UserInterface.Kit;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace Scenes.DragTest;
@@ -26,7 +27,7 @@ public sealed class DragTestBuilder : IGameScene
     public const string Folder = "Sources/DragTest";
     public const string BackgroundSprite = Folder + "/Background";
     public const string ToolBoardSprite = Folder + "/ToolBoard";
-    public const string HomeButtonSprite = "Sources/GameChoose/Home";
+    public const string HomeButtonSprite = SceneKit.HomeButtonSprite;
 
     /// <summary>Below the shared windows, which draw over every scene.</summary>
     public const int CanvasSortingOrder = 10;
@@ -82,13 +83,7 @@ public sealed class DragTestBuilder : IGameScene
         background.AddComponent(new CameraFit(_project().Camera, FitMode.Cover));
 
         // The canvas is laid out against the scene's own camera; the controller hands it to the main camera.
-        var cameraObject = scene.CreateObject("Scene Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var sceneCamera = cameraObject.AddComponent(new Camera(_engine.Screen));
-
-        var canvasObject = scene.CreateObject("Canvas");
-        var canvas = canvasObject.AddComponent(new Canvas(sceneCamera, _engine.Log) { SortingOrder = CanvasSortingOrder });
-        canvas.Refresh();
+        var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, CanvasSortingOrder);
 
         var board = Picture(canvasObject, "ToolBoard", ToolBoardSprite, ToolBoardSize);
         var slots = new SceneObject[Toys.Count];
@@ -111,7 +106,7 @@ public sealed class DragTestBuilder : IGameScene
         var fence = walls.AddComponent(new BenchWalls(canvas, _engine.PhysicsWorld, parts.Select(p => p.GetRequiredComponent<Rigidbody2D>()).ToArray(), PartRadius, PartSize / 2f));
         fence.Apply();
 
-        var homeButton = BuildHomeButton(canvasObject);
+        var homeButton = SceneKit.HomeButton(_engine, canvasObject, "homeButton", HomeButtonSize, HomeButtonPosition);
 
         var view = canvasObject.AddComponent(new DragTestView(parts, slots, Toys.Select(t => t.Type).ToArray(), homeButton, canvas));
         return new DragTestInstaller(view);
@@ -149,23 +144,7 @@ public sealed class DragTestBuilder : IGameScene
         return image.Owner;
     }
 
-    private SceneObject BuildHomeButton(SceneObject canvas)
-    {
-        var image = Picture(canvas, "homeButton", HomeButtonSprite, new Vector2(HomeButtonSize));
-        image.RaycastTarget = true;
-        var rect = image.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = HomeButtonPosition;
-        image.Owner.AddComponent(new UiButton());
-        return image.Owner;
-    }
-
-    private Image Picture(SceneObject parent, string name, string sprite, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent(new RectTransform { SizeDelta = size });
-        return obj.AddComponent(new Image(_engine.Graphics.White, _engine.Sprites.Get(sprite, parent.Scene!)) { RaycastTarget = false });
-    }
+    private Image Picture(SceneObject parent, string name, string sprite, Vector2 size) => SceneKit.Picture(_engine, parent, name, sprite, size);
 
     /// <summary>One toy: its part kind and its picture's name; its place's picture is the same name with "Slot".</summary>
     public sealed record Toy(DraggableType Type, string Picture);

@@ -9,6 +9,7 @@ using Microsoft.Xna.Framework;
 using Scenes.FormColor.Scripts.Installers;
 using Scenes.FormColor.Scripts.Views;
 using Services.Scene.Enum;
+using UserInterface.Kit;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace Scenes.FormColor;
@@ -28,7 +29,7 @@ namespace Scenes.FormColor;
 public sealed class FormColorBuilder : IGameScene
 {
     public const string Folder = "Sources/FormColor";
-    public const string HomeButtonSprite = "Sources/GameChoose/Home";
+    public const string HomeButtonSprite = SceneKit.HomeButtonSprite;
 
     /// <summary>Below the shared windows, which draw over every scene.</summary>
     public const int CanvasSortingOrder = 10;
@@ -138,13 +139,7 @@ public sealed class FormColorBuilder : IGameScene
         }
 
         // The canvas is laid out against the scene's own camera; the controller hands it to the main camera.
-        var cameraObject = scene.CreateObject("Scene Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var sceneCamera = cameraObject.AddComponent(new Camera(_engine.Screen) { OrthographicSize = 5f });
-
-        var canvasObject = scene.CreateObject("Canvas");
-        var canvas = canvasObject.AddComponent(new Canvas(sceneCamera, _engine.Log) { SortingOrder = CanvasSortingOrder });
-        canvas.Refresh();
+        var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, CanvasSortingOrder);
 
         var factory = Node(canvasObject, "Factory");
         factory.AnchoredPosition = new Vector2(0f, FactoryY);
@@ -187,8 +182,8 @@ public sealed class FormColorBuilder : IGameScene
         finger.Owner.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
         finger.Transform.SetAsLastSibling();
 
-        var home = CornerButton(canvasObject, "HomeButton", HomeButtonSprite, new Vector2(0f, 1f), ButtonInset, scene);
-        var help = CornerButton(canvasObject, "HelpButton", Folder + "/Help", new Vector2(1f, 1f), new Vector2(-ButtonInset.X, ButtonInset.Y), scene);
+        var home = SceneKit.HomeButton(_engine, canvasObject, "HomeButton", ButtonSize, ButtonInset);
+        var help = SceneKit.CornerButton(_engine, canvasObject, "HelpButton", Folder + "/Help", ButtonSize, new Vector2(1f, 1f), new Vector2(-ButtonInset.X, ButtonInset.Y));
         canvas.Refresh();
 
         var view = canvasObject.AddComponent(new FormColorView
@@ -291,16 +286,6 @@ public sealed class FormColorBuilder : IGameScene
         }
     }
 
-    private SceneObject CornerButton(SceneObject canvas, string name, string sprite, Vector2 anchor, Vector2 position, Scene scene)
-    {
-        var image = Picture(canvas, name, sprite, new Vector2(ButtonSize), scene);
-        image.RaycastTarget = true;
-        var rect = image.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        image.Owner.AddComponent(new UiButton());
-        return image.Owner;
-    }
 
     private Sprite Sprite(string name, Scene scene) => _engine.Sprites.Get(Folder + "/" + name, scene);
 
@@ -313,10 +298,5 @@ public sealed class FormColorBuilder : IGameScene
     private Image Picture(SceneObject parent, string name, string sprite, Vector2 size, Scene scene) =>
         Picture(parent, name, _engine.Sprites.Get(sprite, scene), size);
 
-    private Image Picture(SceneObject parent, string name, Sprite sprite, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent(new RectTransform { SizeDelta = size });
-        return obj.AddComponent(new Image(_engine.Graphics.White, sprite) { RaycastTarget = false });
-    }
+    private Image Picture(SceneObject parent, string name, Sprite sprite, Vector2 size) => SceneKit.Picture(_engine, parent, name, sprite, size);
 }

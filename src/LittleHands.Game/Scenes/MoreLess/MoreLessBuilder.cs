@@ -10,6 +10,7 @@ using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
 using Scenes.MoreLess.Scripts.Installers;
 using Scenes.MoreLess.Scripts.Views;
+using UserInterface.Kit;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace Scenes.MoreLess;
@@ -26,7 +27,7 @@ public sealed class MoreLessBuilder : IGameScene
     public const string SceneName = "MoreLess";
     public const string Folder = "Sources/MoreLess";
     public const string PickupsFolder = MoreLessInstaller.PickupsFolder;
-    public const string HomeButtonSprite = "Sources/GameChoose/Home";
+    public const string HomeButtonSprite = SceneKit.HomeButtonSprite;
 
     /// <summary>Below the shared windows, which draw over every scene; above everything in the world.</summary>
     public const int CanvasSortingOrder = 10;
@@ -151,13 +152,7 @@ public sealed class MoreLessBuilder : IGameScene
         var background3 = TiledLayer(landscape, "Background3", "Bushes", new Vector2(12f, 1.6f), -2.35f, -60);
         var ground = TiledLayer(landscape, "Ground", "Ground", new Vector2(12f, 2.6f), -3.75f, -50);
 
-        var sceneCamera = scene.CreateObject("Scene Camera");
-        sceneCamera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var ownCamera = sceneCamera.AddComponent(new Camera(_engine.Screen) { OrthographicSize = 5f });
-
-        var canvasObject = scene.CreateObject("Canvas");
-        var canvas = canvasObject.AddComponent(new Canvas(ownCamera, _engine.Log) { SortingOrder = CanvasSortingOrder });
-        canvas.Refresh();
+        var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, CanvasSortingOrder);
 
         var track = Node(canvasObject, "TrainTrack");
         track.AnchoredPosition = new Vector2(TrackX, RailTop + AxleHeight);
@@ -197,8 +192,8 @@ public sealed class MoreLessBuilder : IGameScene
 
         BuildSmoke(train.Owner);
 
-        var home = CornerButton(canvasObject, "HomeButton", HomeButtonSprite, new Vector2(0f, 1f), new Vector2(ButtonInset, -ButtonInset));
-        var help = CornerButton(canvasObject, "HelpButton", Folder + "/Help", new Vector2(1f, 1f), new Vector2(-ButtonInset, -ButtonInset));
+        var home = SceneKit.HomeButton(_engine, canvasObject, "HomeButton", ButtonSize, new Vector2(ButtonInset, -ButtonInset));
+        var help = SceneKit.CornerButton(_engine, canvasObject, "HelpButton", Folder + "/Help", ButtonSize, new Vector2(1f, 1f), new Vector2(-ButtonInset, -ButtonInset));
 
         // Drawn over the train, so a picture carried across it stays in front until it settles into its wagon.
         var small = new SceneObject[Stages];
@@ -353,16 +348,6 @@ public sealed class MoreLessBuilder : IGameScene
     private SceneObject Wheel(SceneObject train, string name, string sprite, Vector2 axle, float size) =>
         Picture(train, name, sprite, axle, new Vector2(size)).Owner;
 
-    private SceneObject CornerButton(SceneObject canvas, string name, string sprite, Vector2 anchor, Vector2 position)
-    {
-        var image = Picture(canvas, name, sprite, position, new Vector2(ButtonSize), fullPath: true);
-        image.RaycastTarget = true;
-        var rect = image.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        image.Owner.AddComponent(new UiButton());
-        return image.Owner;
-    }
 
     private SceneObject WorldPicture(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, int order)
     {
@@ -419,9 +404,9 @@ public sealed class MoreLessBuilder : IGameScene
 
     private Image Picture(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, bool fullPath = false)
     {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent(new RectTransform { SizeDelta = size, AnchoredPosition = position });
-        return obj.AddComponent(new Image(_engine.Graphics.White, Art(fullPath ? sprite : Folder + "/" + sprite, parent.Scene!)) { RaycastTarget = false });
+        var image = SceneKit.Picture(_engine, parent, name, Art(fullPath ? sprite : Folder + "/" + sprite, parent.Scene!), size);
+        image.RectTransform.AnchoredPosition = position;
+        return image;
     }
 
     /// <summary>One wagon: its name (Small, Medium, Large), picture, bottom centre and size on the train, and the scale of a picture settled in it.</summary>

@@ -8,6 +8,7 @@ using Microsoft.Xna.Framework;
 using Scenes.Puzzle.Scripts.Installer;
 using Scenes.Puzzle.Scripts.Views;
 using Services.Scene.Enum;
+using UserInterface.Kit;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace Scenes.Puzzle;
@@ -53,13 +54,7 @@ public sealed class PuzzleChooseBuilder : IGameScene
         backdrop.AddComponent(new CameraFit(_project().Camera, FitMode.Cover));
 
         // The canvas is laid out against the scene's own camera; the controller hands it to the main camera.
-        var cameraObject = scene.CreateObject("Scene Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var sceneCamera = cameraObject.AddComponent(new Camera(_engine.Screen) { OrthographicSize = 5f });
-
-        var canvasObject = scene.CreateObject("canvas");
-        var canvas = canvasObject.AddComponent(new Canvas(sceneCamera, _engine.Log) { SortingOrder = PuzzleSceneFrame.CanvasSortingOrder });
-        canvas.Refresh();
+        var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, PuzzleSceneFrame.CanvasSortingOrder, "canvas");
 
         var row = new SceneObject("Cards", canvasObject);
         row.AddComponent(new RectTransform { SizeDelta = RowSize, AnchoredPosition = new Vector2(0f, CardsY) });
@@ -98,10 +93,5 @@ public sealed class PuzzleChooseBuilder : IGameScene
         return image.Owner;
     }
 
-    private Image Picture(SceneObject parent, string name, string sprite, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent(new RectTransform { SizeDelta = size });
-        return obj.AddComponent(new Image(_engine.Graphics.White, _engine.Sprites.Get(sprite, parent.Scene!)) { RaycastTarget = false });
-    }
+    private Image Picture(SceneObject parent, string name, string sprite, Vector2 size) => SceneKit.Picture(_engine, parent, name, sprite, size);
 }

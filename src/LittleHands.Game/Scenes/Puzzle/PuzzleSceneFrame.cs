@@ -7,6 +7,7 @@ using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
 using UserInterface.Button.Views;
+using UserInterface.Kit;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace Scenes.Puzzle;
@@ -37,7 +38,7 @@ namespace Scenes.Puzzle;
 public sealed class PuzzleSceneFrame
 {
     public const string CommonFolder = "Sources/Puzzle/Common";
-    public const string HomeButtonSprite = "Sources/GameChoose/Home";
+    public const string HomeButtonSprite = SceneKit.HomeButtonSprite;
     public const string AudioFolder = "Sources/Audio/";
 
     /// <summary>Below the shared windows, which draw over every scene; above everything in the world.</summary>
@@ -437,13 +438,7 @@ public sealed class PuzzleSceneFrame
     private void BuildCanvas(PuzzleFrameOptions options)
     {
         // The canvas is laid out against the scene's own camera; the controller hands it to the main camera.
-        SceneCamera = _scene.CreateObject("Scene Camera");
-        SceneCamera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var camera = SceneCamera.AddComponent(new Camera(_engine.Screen) { OrthographicSize = 5f });
-
-        CanvasObject = _scene.CreateObject("canvas");
-        Canvas = CanvasObject.AddComponent(new Canvas(camera, _engine.Log) { SortingOrder = CanvasSortingOrder });
-        Canvas.Refresh();
+        (SceneCamera, _, CanvasObject, Canvas) = SceneKit.CameraAndCanvas(_engine, _scene, CanvasSortingOrder, "canvas");
 
         var boardRect = Node(CanvasObject, "Board");
         boardRect.SizeDelta = FrameSize;
@@ -502,16 +497,8 @@ public sealed class PuzzleSceneFrame
         Fence = fence;
     }
 
-    private SceneObject CornerButton(string name, string sprite, Vector2 anchor, Vector2 position)
-    {
-        var image = Picture(CanvasObject, name, sprite, new Vector2(HomeButtonSize));
-        image.RaycastTarget = true;
-        var rect = image.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        image.Owner.AddComponent(new UiButton());
-        return image.Owner;
-    }
+    private SceneObject CornerButton(string name, string sprite, Vector2 anchor, Vector2 position) =>
+        SceneKit.CornerButton(_engine, CanvasObject, name, sprite, HomeButtonSize, anchor, position);
 
     // The button takes the taps; its first child carries the shared button animator, which squashes
     // and swells the picture under it without moving the tap target.
@@ -561,10 +548,5 @@ public sealed class PuzzleSceneFrame
         return obj.AddComponent(new RectTransform());
     }
 
-    private Image Picture(SceneObject parent, string name, string sprite, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent(new RectTransform { SizeDelta = size });
-        return obj.AddComponent(new Image(_engine.Graphics.White, Art(sprite)) { RaycastTarget = false });
-    }
+    private Image Picture(SceneObject parent, string name, string sprite, Vector2 size) => SceneKit.Picture(_engine, parent, name, Art(sprite), size);
 }

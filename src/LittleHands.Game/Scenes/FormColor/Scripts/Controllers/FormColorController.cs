@@ -10,7 +10,9 @@ using Microsoft.Xna.Framework;
 using Scenes.FormColor.Scripts.Installers;
 using Scenes.FormColor.Scripts.Views;
 using Services.PlaySound.Enums;
+using UserInterface.Drag.Tutorial;
 using UserInterface.Drag.Views;
+using UserInterface.Kit;
 
 namespace Scenes.FormColor.Scripts.Controllers;
 
@@ -58,13 +60,10 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     private readonly TweenRunner _tweens;
     private readonly EngineLoop _engine;
     private readonly Button _helpButton;
-    private readonly CanvasGroup _fingerGroup;
+    private readonly DragTutorialFinger _finger;
     private readonly Vector3[] _rest;
     private readonly Vector2[] _drift;
     private int _currentSelectedDragView;
-    private bool _isOverride;
-    private Sequence? _sequence;
-    private Action? _endSequence;
     private bool _ended;
 
     public FormColorController(GameContext context, FormColorView view, Camera camera, FormColorInstaller installer, EngineLoop engine, TweenRunner tweens)
@@ -79,7 +78,17 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
         _tweens = tweens;
         _dragViews = installer.CreatedViews.ToList();
         _helpButton = view.HelpButton.GetRequiredComponent<Button>();
-        _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
+
+        // The child's hands stay on the shapes while the finger works; only help waits for it.
+        _finger = new DragTutorialFinger(context, tweens, view.TutorialFinger, new DragTutorialOptions
+        {
+            Path = FingerPath.Following,
+            FadeSeconds = FingerFadeSeconds,
+            MoveSeconds = FingerMoveSeconds,
+            Lock = locked => _helpButton.Interactable = !locked && !_ended,
+            CanTake = shown => shown is DragPuzzleView pair && IsShown(pair),
+            ReleasesUntakenPart = false,
+        });
 
         HandOverCamera(view.Canvas, camera);
 
@@ -100,7 +109,7 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
         DisposeAction = () =>
         {
             _ended = true;
-            StopSequence();
+            _finger.Stop();
 
             // The next scene is built before this one ends: a cleanup now would strip its shapes.
             // Leaving through the win screen has asked for one already.
@@ -115,26 +124,16 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     public int CurrentSelectedDragView => _currentSelectedDragView;
 
     /// <summary>True while the finger carries a shape.</summary>
-    public bool IsOverride => _isOverride;
+    public bool IsOverride => _finger.IsOverride;
 
     /// <summary>True from the start of a demonstration until the finger is back where it waits.</summary>
-    public bool IsDemonstrating => _sequence is not null;
+    public bool IsDemonstrating => _finger.IsDemonstrating;
 
     /// <summary>How far each background object stands from its rest, in world units.</summary>
     public IReadOnlyList<Vector2> Drift => _drift;
 
     /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera goes dark.</summary>
-    public static void HandOverCamera(Canvas canvas, Camera camera)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(camera);
-        if (canvas.WorldCamera is { } own && own != camera && SceneObject.IsAlive(own.Owner))
-        {
-            own.Owner.SetActive(false);
-        }
-
-        canvas.WorldCamera = camera;
-    }
+    public static void HandOverCamera(Canvas canvas, Camera camera) => SceneKit.HandOverCamera(canvas, camera);
 
     /// <summary>A rotation rate as the tilt reads it: rounded to a tenth, halves to even, so a still device reads 0.</summary>
     public static float Round(float rate) => MathF.Round(rate, 1, MidpointRounding.ToEven);
@@ -273,10 +272,7 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
 
     public void Tick()
     {
-        if (_isOverride && SceneObject.IsAlive(_view.TutorialFinger))
-        {
-            LinkedContext.ReplaceOverrideCursorPosition(_view.TutorialFinger.Transform.Position);
-        }
+        _finger.Tick();
 
         if (_ended || !SceneObject.IsAlive(_view.ConveyorTop))
         {
@@ -319,7 +315,7 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     /// <summary>One demonstration: the finger fetches the next shape on the belt and carries it into its slot.</summary>
     public void TutorialFingerStart()
     {
-        if (_ended || _sequence is not null || !SceneObject.IsAlive(_view.TutorialFinger))
+        if (_ended || !_finger.CanShow)
         {
             return;
         }
@@ -331,100 +327,7 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
         }
 
         _currentSelectedDragView = index;
-        var pair = _dragViews[index];
-        var part = pair.LinkedEntity;
-        var finger = _view.TutorialFinger.Transform;
-        _helpButton.Interactable = false;
-
-        var home = finger.LocalPosition;
-        var from = home;
-        var finished = false;
-        void End()
-        {
-            if (finished)
-            {
-                return;
-            }
-
-            finished = true;
-            _endSequence = null;
-            _sequence = null;
-            if (_isOverride)
-            {
-                _isOverride = false;
-                RemoveOverrideCursor();
-                if (part is { IsEnabled: true })
-                {
-                    part.IsCurrentDragging = false;
-                }
-            }
-
-            if (SceneObject.IsAlive(finger.Owner))
-            {
-                _fingerGroup.Alpha = 0f;
-                finger.LocalPosition = home;
-            }
-
-            if (!_ended)
-            {
-                _helpButton.Interactable = true;
-            }
-        }
-
-        // The shape rides on while the finger reaches for it, so the finger heads for where it is now.
-        Tween Reach(Func<Vector3> target) => _tweens.To(() => 0f, t =>
-        {
-            if (SceneObject.IsAlive(finger.Owner))
-            {
-                finger.LocalPosition = Vector3.Lerp(from, target(), t);
-            }
-        }, 1f, FingerMoveSeconds).SetEase(Ease.InOutCubic);
-
-        var sequence = _tweens.Sequence()
-            .Append(_tweens.DoFade(_fingerGroup, 1f, FingerFadeSeconds))
-            .AppendCallback(() => from = finger.LocalPosition)
-            .Append(Reach(() => LocalTarget(finger, pair.Drag.Transform.Position)))
-            .AppendCallback(() =>
-            {
-                // Placed by the child on the way, or gone from the belt: nothing to carry.
-                if (!IsShown(pair))
-                {
-                    return;
-                }
-
-                _isOverride = true;
-                LinkedContext.ReplaceOverrideCursorPosition(finger.Position);
-                part.IsCurrentDragging = true;
-                from = finger.LocalPosition;
-            })
-            .Append(Reach(() => _isOverride ? LocalTarget(finger, pair.Slot.Transform.Position) : from))
-            .AppendCallback(() =>
-            {
-                if (!_isOverride)
-                {
-                    return;
-                }
-
-                _isOverride = false;
-                RemoveOverrideCursor();
-                pair.DropBehaviour();
-
-                // Let go as a lifted finger would, so nothing pulls the shape off its flight to the slot.
-                if (part is { IsEnabled: true })
-                {
-                    part.IsCurrentDragging = false;
-                }
-
-                _currentSelectedDragView = index + 1;
-            })
-            .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
-            .AppendCallback(() => finger.LocalPosition = home)
-            .AppendCallback(End)
-            .SetLink(finger.Owner);
-
-        sequence.OnKill(End);
-        _endSequence = End;
-        _sequence = sequence;
+        _finger.Show(_dragViews[index], () => _currentSelectedDragView = index + 1);
     }
 
     // From the selection upwards, the first pair whose shape is on the belt (not waiting to show up,
@@ -455,24 +358,6 @@ public sealed class FormColorController : MVC.Controller.Entity, ITickable, IFix
     private static bool IsShown(DragPuzzleView pair) =>
         SceneObject.IsAlive(pair.Drag) && pair.Drag.ActiveSelf && !pair.IsInFlight && pair.LinkedEntity is { IsEnabled: true, HasGameObject: true };
 
-    private void StopSequence()
-    {
-        var sequence = _sequence;
-        var end = _endSequence;
-        sequence?.Kill();
-        end?.Invoke();
-    }
-
-    private void RemoveOverrideCursor()
-    {
-        if (LinkedContext.HasOverrideCursorPosition)
-        {
-            LinkedContext.RemoveOverrideCursorPosition();
-        }
-    }
-
-    private static Vector3 LocalTarget(Transform finger, Vector3 world) =>
-        finger.Parent is { } parent ? parent.InverseTransformPoint(world) : world;
 
     // A drift in world units as a move in the object's parent's units.
     private static Vector3 ToLocal(Transform obj, Vector2 drift)

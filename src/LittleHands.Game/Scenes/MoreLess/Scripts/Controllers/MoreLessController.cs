@@ -16,7 +16,9 @@ using Scenes.MoreLess.Scripts.Installers;
 using Scenes.MoreLess.Scripts.Views;
 using Services.PlaySound.Enums;
 using Ui.Drag.Enum;
+using UserInterface.Drag.Tutorial;
 using UserInterface.Drag.Views;
+using UserInterface.Kit;
 using World.Parallax.Views;
 
 namespace Scenes.MoreLess.Scripts.Controllers;
@@ -55,7 +57,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     private readonly ILog _log;
     private readonly SerialDisposable _winTimer = new();
     private readonly Button _helpButton;
-    private readonly CanvasGroup _fingerGroup;
+    private readonly DragTutorialFinger _finger;
     private readonly List<Tween> _running = new();
     private readonly Dictionary<SceneObject, Vector3> _pictureScales = new();
     private readonly LittleHands.Ecs.IGroup<GameEntity> _players;
@@ -63,14 +65,11 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     private readonly List<GameEntity> _playerBuffer = new();
     private int _gameCounter;
     private int _currentSelectedDragView;
-    private bool _isOverride;
     private float _pr;
     private bool _isTutorShowed;
     private bool _isDriving;
     private bool _isFinished;
     private bool _ended;
-    private Sequence? _demonstration;
-    private Action? _endDemonstration;
 
     public MoreLessController(
         GameContext context,
@@ -99,7 +98,14 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
         _scheduler = scheduler;
         _log = log;
         _helpButton = view.HelpButton.GetRequiredComponent<Button>();
-        _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
+        _finger = new DragTutorialFinger(context, tweens, view.TutorialFinger, new DragTutorialOptions
+        {
+            Path = FingerPath.World,
+            FadeSeconds = FingerFadeSeconds,
+            MoveSeconds = FingerMoveSeconds,
+            Lock = SetDemonstrationLocks,
+            LeavesFlyingPart = true,
+        });
         _players = context.GetGroup(GameMatcher.Player);
         _dragged = context.GetGroup(GameMatcher.CurrentDragging);
         foreach (var dragView in _dragViews)
@@ -181,10 +187,10 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     public int CurrentSelectedDragView => _currentSelectedDragView;
 
     /// <summary>True while the finger carries a picture.</summary>
-    public bool IsOverride => _isOverride;
+    public bool IsOverride => _finger.IsOverride;
 
     /// <summary>True from the start of a demonstration until the finger is back where it waits.</summary>
-    public bool IsDemonstrating => _demonstration is not null;
+    public bool IsDemonstrating => _finger.IsDemonstrating;
 
     public float Progress => _pr;
 
@@ -200,24 +206,11 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     public IReadOnlyList<DragMoreLessView> DragViews => _dragViews;
 
     /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera it was built with goes dark.</summary>
-    public static void HandOverCamera(Canvas canvas, Camera camera)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(camera);
-        if (canvas.WorldCamera is { } own && own != camera && SceneObject.IsAlive(own.Owner))
-        {
-            own.Owner.SetActive(false);
-        }
-
-        canvas.WorldCamera = camera;
-    }
+    public static void HandOverCamera(Canvas canvas, Camera camera) => SceneKit.HandOverCamera(canvas, camera);
 
     public void Tick()
     {
-        if (_isOverride && SceneObject.IsAlive(_view.TutorialFinger))
-        {
-            LinkedContext.ReplaceOverrideCursorPosition(_view.TutorialFinger.Transform.Position);
-        }
+        _finger.Tick();
 
         TakeRestingPictures();
 
@@ -314,7 +307,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     /// <summary>One demonstration: the finger fetches the next picture still in sight and carries it into its wagon.</summary>
     public void TutorialFingerStart()
     {
-        if (_ended || _isDriving || _demonstration is not null || !SceneObject.IsAlive(_view.TutorialFinger))
+        if (_ended || _isDriving || !_finger.CanShow)
         {
             return;
         }
@@ -327,81 +320,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
         }
 
         _currentSelectedDragView = index;
-        var dragView = _dragViews[index];
-        var part = dragView.LinkedEntity;
-        var finger = _view.TutorialFinger.Transform;
-
-        SetDemonstrationLocks(true);
-        var home = finger.Position;
-        var toPart = dragView.Drag.Transform.Position;
-        var toSlot = dragView.Slot.Transform.Position;
-        var finished = false;
-        void End()
-        {
-            if (finished)
-            {
-                return;
-            }
-
-            finished = true;
-            _endDemonstration = null;
-            _demonstration = null;
-            if (_isOverride)
-            {
-                _isOverride = false;
-                RemoveOverrideCursor();
-            }
-
-            if (part is { IsEnabled: true })
-            {
-                part.IsCurrentDragging = false;
-            }
-
-            if (SceneObject.IsAlive(finger.Owner))
-            {
-                _fingerGroup.Alpha = 0f;
-                finger.Position = home;
-            }
-
-            SetDemonstrationLocks(false);
-        }
-
-        var sequence = _tweens.Sequence()
-            .Append(_tweens.DoFade(_fingerGroup, 1f, FingerFadeSeconds))
-            .Append(_tweens.DoMove(finger, toPart, FingerMoveSeconds).SetEase(Ease.InOutCubic))
-            .AppendCallback(() =>
-            {
-                _isOverride = true;
-                LinkedContext.ReplaceOverrideCursorPosition(finger.Position);
-                if (part is { IsEnabled: true } && !dragView.IsInFlight)
-                {
-                    part.IsCurrentDragging = true;
-                }
-            })
-            .Append(_tweens.DoMove(finger, toSlot, FingerMoveSeconds).SetEase(Ease.InOutCubic))
-            .AppendCallback(() =>
-            {
-                _isOverride = false;
-                RemoveOverrideCursor();
-                dragView.DropBehaviour();
-
-                // Let go as a lifted finger would, so nothing pulls the picture off its way into the wagon.
-                if (part is { IsEnabled: true })
-                {
-                    part.IsCurrentDragging = false;
-                }
-
-                _currentSelectedDragView = index + 1;
-            })
-            .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
-            .AppendCallback(() => finger.Position = home)
-            .AppendCallback(End)
-            .SetLink(finger.Owner);
-
-        // Killed with the finger or the scene: whatever it had switched off comes back on.
-        sequence.OnKill(End);
-        _endDemonstration = End;
-        _demonstration = sequence;
+        _finger.Show(_dragViews[index], () => _currentSelectedDragView = index + 1);
     }
 
     // A picture of the right size entering its wagon while it is dragged (by the child or the finger) is taken in.
@@ -450,7 +369,7 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
     // can always be finished. Nothing is judged while another picture is held or the finger works.
     private void TakeRestingPictures()
     {
-        if (_ended || _isDriving || _isFinished || _demonstration is not null || _gameCounter >= _view.Stages)
+        if (_ended || _isDriving || _isFinished || _finger.IsDemonstrating || _gameCounter >= _view.Stages)
         {
             return;
         }
@@ -524,58 +443,18 @@ public sealed class MoreLessController : MVC.Controller.Entity, ITickable,
 
     // From the selection on, the first picture still in sight that is not already on its way into a
     // wagon; -1 when none is left, so a press then shows nothing and reads nothing past the list.
-    private int NextPictureToShow()
-    {
-        for (var i = Math.Max(0, _currentSelectedDragView); i < _dragViews.Count; i++)
-        {
-            var drag = _dragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !_dragViews[i].IsInFlight)
-            {
-                return i;
-            }
-        }
+    private int NextPictureToShow() => DragTutorialFinger.NextInSight(_dragViews, _currentSelectedDragView);
 
-        return -1;
-    }
-
-    // The child's hands are off the pictures while the finger works; a picture held at the start is let go.
+    // The child's hands are off the pictures while the finger works; a picture held at the start is let
+    // go, unless it is already on its way into a wagon.
     private void SetDemonstrationLocks(bool locked)
     {
         LinkedContext.IsStopTrail = locked;
         _helpButton.Interactable = !locked && !_isDriving;
-        foreach (var dragView in _dragViews)
-        {
-            if (SceneObject.IsAlive(dragView.Drag) && dragView.Drag.GetComponent<DragEvents>() is { } drags)
-            {
-                drags.Enabled = !locked;
-            }
-
-            if (locked && dragView.LinkedEntity is { IsEnabled: true, IsCurrentDragging: true } held && !dragView.IsInFlight)
-            {
-                held.IsCurrentDragging = false;
-                if (held.HasRigidbody2D)
-                {
-                    held.Rigidbody2D.Value.Velocity = Vector2.Zero;
-                }
-            }
-        }
+        DragTutorialFinger.LockParts(_dragViews, locked, slots: false, keepFlying: true);
     }
 
-    private void StopDemonstration()
-    {
-        var sequence = _demonstration;
-        var end = _endDemonstration;
-        sequence?.Kill();
-        end?.Invoke();
-    }
-
-    private void RemoveOverrideCursor()
-    {
-        if (LinkedContext.HasOverrideCursorPosition)
-        {
-            LinkedContext.RemoveOverrideCursorPosition();
-        }
-    }
+    private void StopDemonstration() => _finger.Stop();
 
     private T Own<T>(T tween)
         where T : Tween

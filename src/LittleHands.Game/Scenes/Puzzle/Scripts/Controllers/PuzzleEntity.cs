@@ -13,7 +13,9 @@ using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
 using Scenes.Puzzle.Scripts.Installer;
 using Scenes.Puzzle.Scripts.Views;
+using UserInterface.Drag.Tutorial;
 using UserInterface.Drag.Views;
+using UserInterface.Kit;
 using World.Parallax.Views;
 
 namespace Scenes.Puzzle.Scripts.Controllers;
@@ -54,7 +56,6 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private readonly PuzzleUiView _view;
     private bool _isNight;
     private bool _isFunctionOn;
-    private bool _isOverride;
     private int _currentSelectedDragView;
     private float _pr;
 
@@ -62,14 +63,12 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     private readonly FrameScheduler _scheduler;
     private readonly SceneObjectEntity _player;
     private readonly Button _helpButton;
-    private readonly CanvasGroup _fingerGroup;
+    private readonly DragTutorialFinger _finger;
     private readonly SerialDisposable _speedTimer = new();
     private readonly List<Tween> _running = new();
     private readonly LittleHands.Ecs.IGroup<GameEntity> _players;
     private readonly List<GameEntity> _playerBuffer = new();
     private int _placed;
-    private Sequence? _demonstration;
-    private Action? _endDemonstration;
     private bool _isBoosting;
     private bool _isDriving;
     private bool _ended;
@@ -85,7 +84,13 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         _tweens = tweens;
         _scheduler = scheduler;
         _helpButton = view.HelpButton.GetRequiredComponent<Button>();
-        _fingerGroup = view.TutorialFinger.GetRequiredComponent<CanvasGroup>();
+        _finger = new DragTutorialFinger(context, tweens, view.TutorialFinger, new DragTutorialOptions
+        {
+            Path = FingerPath.Local,
+            FadeSeconds = FingerFadeSeconds,
+            MoveSeconds = FingerMoveSeconds,
+            Lock = SetDemonstrationLocks,
+        });
         _players = context.GetGroup(GameMatcher.Player);
 
         LinkedEntity.AddAnyDayNightButtonClickedAddedListener(this);
@@ -166,10 +171,10 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     public bool IsFunctionOn => _isFunctionOn;
 
     /// <summary>True while the finger pulls a part.</summary>
-    public bool IsOverride => _isOverride;
+    public bool IsOverride => _finger.IsOverride;
 
     /// <summary>True from the start of a demonstration until the finger is back where it waits.</summary>
-    public bool IsDemonstrating => _demonstration is not null;
+    public bool IsDemonstrating => _finger.IsDemonstrating;
 
     /// <summary>The part the next demonstration starts looking from.</summary>
     public int CurrentSelectedDragView => _currentSelectedDragView;
@@ -186,25 +191,12 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     public SceneObjectEntity PlayerEntity => _player;
 
     /// <summary>The scene's canvas draws with the shared main camera from now on; the stand-in camera it was built with goes dark.</summary>
-    public static void HandOverCamera(Canvas canvas, Camera mainCamera)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(mainCamera);
-        if (canvas.WorldCamera is { } own && own != mainCamera && SceneObject.IsAlive(own.Owner))
-        {
-            own.Owner.SetActive(false);
-        }
-
-        canvas.WorldCamera = mainCamera;
-    }
+    public static void HandOverCamera(Canvas canvas, Camera mainCamera) => SceneKit.HandOverCamera(canvas, mainCamera);
 
     /// <summary>Holds the vehicle near its place: its wheel motor pulls it back towards x = 2.5.</summary>
     public void Tick()
     {
-        if (_isOverride && SceneObject.IsAlive(_view.TutorialFinger))
-        {
-            LinkedContext.ReplaceOverrideCursorPosition(_view.TutorialFinger.Transform.Position);
-        }
+        _finger.Tick();
 
         if (!LinkedContext.HasPlayerMovePosition)
         {
@@ -232,7 +224,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
     public void TutorialFingerStart()
     {
         // One at a time, only while there is something left to show.
-        if (_ended || _isDriving || _demonstration is not null || !SceneObject.IsAlive(_view.TutorialFinger))
+        if (_ended || _isDriving || !_finger.CanShow)
         {
             return;
         }
@@ -244,82 +236,7 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
         }
 
         _currentSelectedDragView = index;
-        var dragView = DragViews[index];
-        var part = dragView.LinkedEntity;
-        var finger = _view.TutorialFinger.Transform;
-
-        SetDemonstrationLocks(true);
-
-        var home = finger.LocalPosition;
-        var toPart = LocalTarget(finger, dragView.Drag.Transform.Position);
-        var toSlot = LocalTarget(finger, dragView.Slot.Transform.Position);
-        var finished = false;
-        void End()
-        {
-            if (finished)
-            {
-                return;
-            }
-
-            finished = true;
-            _endDemonstration = null;
-            _demonstration = null;
-            if (_isOverride)
-            {
-                _isOverride = false;
-                RemoveOverrideCursor();
-            }
-
-            if (part is { IsEnabled: true })
-            {
-                part.IsCurrentDragging = false;
-            }
-
-            if (SceneObject.IsAlive(finger.Owner))
-            {
-                _fingerGroup.Alpha = 0f;
-                finger.LocalPosition = home;
-            }
-
-            SetDemonstrationLocks(false);
-        }
-
-        var sequence = _tweens.Sequence()
-            .Append(_tweens.DoFade(_fingerGroup, 1f, FingerFadeSeconds))
-            .Append(_tweens.DoLocalMove(finger, toPart, FingerMoveSeconds).SetEase(Ease.InOutCubic))
-            .AppendCallback(() =>
-            {
-                _isOverride = true;
-                LinkedContext.ReplaceOverrideCursorPosition(finger.Position);
-                if (part is { IsEnabled: true })
-                {
-                    part.IsCurrentDragging = true;
-                }
-            })
-            .Append(_tweens.DoLocalMove(finger, toSlot, FingerMoveSeconds).SetEase(Ease.InOutCubic))
-            .AppendCallback(() =>
-            {
-                _isOverride = false;
-                RemoveOverrideCursor();
-                dragView.DropBehaviour();
-
-                // Let go as a lifted finger would, so nothing pulls the part off its flight to the slot.
-                if (part is { IsEnabled: true })
-                {
-                    part.IsCurrentDragging = false;
-                }
-
-                _currentSelectedDragView = index + 1;
-            })
-            .Append(_tweens.DoFade(_fingerGroup, 0f, FingerFadeSeconds))
-            .AppendCallback(() => finger.LocalPosition = home)
-            .AppendCallback(End)
-            .SetLink(finger.Owner);
-
-        // Killed with the finger or the scene: whatever it had switched off comes back on.
-        sequence.OnKill(End);
-        _endDemonstration = End;
-        _demonstration = sequence;
+        _finger.Show(DragViews[index], () => _currentSelectedDragView = index + 1);
     }
 
     public void OnAnyLockDragRemoved(GameEntity entity)
@@ -511,67 +428,17 @@ public sealed class PuzzleEntity : MVC.Controller.Entity, ITickable,
 
     // From the part the last demonstration stopped at, the first one still to be placed (one flying into
     // its slot is placed already); -1 when none is left.
-    private int NextPartToShow()
-    {
-        for (var i = Math.Max(0, _currentSelectedDragView); i < DragViews.Count; i++)
-        {
-            var drag = DragViews[i].Drag;
-            if (SceneObject.IsAlive(drag) && drag.ActiveSelf && !DragViews[i].IsInFlight)
-            {
-                return i;
-            }
-        }
+    private int NextPartToShow() => DragTutorialFinger.NextInSight(DragViews, _currentSelectedDragView);
 
-        return -1;
-    }
-
-    // The child's hands are off the parts while the finger works; a part held at the start is let go.
+    // The child's hands are off the parts and the slots while the finger works; a part held at the start is let go.
     private void SetDemonstrationLocks(bool locked)
     {
         LinkedContext.IsStopTrail = locked;
         _helpButton.Interactable = !locked && !_isDriving;
-        foreach (var dragView in DragViews)
-        {
-            if (SceneObject.IsAlive(dragView.Drag) && dragView.Drag.GetComponent<DragEvents>() is { } drags)
-            {
-                drags.Enabled = !locked;
-            }
-
-            // A drop from a drag begun before the finger came would land on a slot while the finger works.
-            if (SceneObject.IsAlive(dragView.Slot) && dragView.Slot.GetComponent<DropEvents>() is { } drops)
-            {
-                drops.Enabled = !locked;
-            }
-
-            if (locked && dragView.LinkedEntity is { IsEnabled: true, IsCurrentDragging: true } held)
-            {
-                held.IsCurrentDragging = false;
-                if (held.HasRigidbody2D)
-                {
-                    held.Rigidbody2D.Value.Velocity = Vector2.Zero;
-                }
-            }
-        }
+        DragTutorialFinger.LockParts(DragViews, locked, slots: true, keepFlying: false);
     }
 
-    private void StopDemonstration()
-    {
-        var sequence = _demonstration;
-        var end = _endDemonstration;
-        sequence?.Kill();
-        end?.Invoke();
-    }
-
-    private void RemoveOverrideCursor()
-    {
-        if (LinkedContext.HasOverrideCursorPosition)
-        {
-            LinkedContext.RemoveOverrideCursorPosition();
-        }
-    }
-
-    private static Vector3 LocalTarget(Transform finger, Vector3 world) =>
-        finger.Parent is { } parent ? parent.InverseTransformPoint(world) : world;
+    private void StopDemonstration() => _finger.Stop();
 
     private static AudioSource? Sound(SceneObject obj) => SceneObject.IsAlive(obj) ? obj.GetComponent<AudioSource>() : null;
 

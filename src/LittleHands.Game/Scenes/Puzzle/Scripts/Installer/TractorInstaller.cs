@@ -6,39 +6,28 @@ using Ui.Drag.Enum;
 namespace Scenes.Puzzle.Scripts.Installer;
 
 /// <summary>The tractor's landscape layers, its five parts, its view and its controller.</summary>
-public sealed class TractorInstaller : IInstaller
+public sealed class TractorInstaller : VehicleInstaller<TractorUiPuzzleView, TractorEntity>
 {
-    private readonly TractorUiPuzzleView _view;
-
     public TractorInstaller(TractorUiPuzzleView view)
+        : base(view)
     {
-        ArgumentNullException.ThrowIfNull(view);
-        _view = view;
     }
 
-    public void InstallBindings(DiContainer container)
+    protected override void InstallParallax(DiContainer container)
     {
-        InstallParallax(container);
-        InstallDragItems(container);
-        container.Bind<TractorUiPuzzleView>().FromInstance(_view);
-        container.BindInterfacesAndSelfTo<TractorEntity>().AsSingle();
+        VehicleBindings.Layer(container, View.Ground, PuzzleInstaller.GroundMoveSpeed, isPrimary: true);
+        VehicleBindings.Layer(container, View.Background1, 0.1f);
+        VehicleBindings.Layer(container, View.Background2, 0.4f);
+        VehicleBindings.Layer(container, View.Background3, 0.7f);
+        VehicleBindings.Layer(container, View.Clouds, 0.1f);
     }
 
-    private void InstallParallax(DiContainer container)
+    protected override void InstallDragItems(DiContainer container)
     {
-        VehicleBindings.Layer(container, _view.Ground, PuzzleInstaller.GroundMoveSpeed, isPrimary: true);
-        VehicleBindings.Layer(container, _view.Background1, 0.1f);
-        VehicleBindings.Layer(container, _view.Background2, 0.4f);
-        VehicleBindings.Layer(container, _view.Background3, 0.7f);
-        VehicleBindings.Layer(container, _view.Clouds, 0.1f);
-    }
-
-    private void InstallDragItems(DiContainer container)
-    {
-        VehicleBindings.Part(container, _view.Tube, _view.TubeSlot, DraggableType.Tube);
-        VehicleBindings.Part(container, _view.Hood, _view.HoodSlot, DraggableType.Hood);
-        VehicleBindings.Part(container, _view.WheelBack, _view.WheelBackSlot, DraggableType.WheelBack);
-        VehicleBindings.Part(container, _view.WheelFront, _view.WheelFrontSlot, DraggableType.WheelFront);
-        VehicleBindings.Part(container, _view.Trailer, _view.TrailerSlot, DraggableType.Trailer);
+        VehicleBindings.Part(container, View.Tube, View.TubeSlot, DraggableType.Tube);
+        VehicleBindings.Part(container, View.Hood, View.HoodSlot, DraggableType.Hood);
+        VehicleBindings.Part(container, View.WheelBack, View.WheelBackSlot, DraggableType.WheelBack);
+        VehicleBindings.Part(container, View.WheelFront, View.WheelFrontSlot, DraggableType.WheelFront);
+        VehicleBindings.Part(container, View.Trailer, View.TrailerSlot, DraggableType.Trailer);
     }
 }
