@@ -120,7 +120,7 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
         var vehicle = BuildVehicle(frame);
         frame.Finish();
 
-        var uiView = frame.CanvasObject.AddComponent(FrameView(frame, vehicle.Player));
+        var uiView = frame.CanvasObject.AddComponent(frame.View(vehicle.Player));
         var view = frame.CanvasObject.AddComponent(new AmbulancePuzzleView
         {
             Background1 = background1,
@@ -141,33 +141,6 @@ public sealed class AmbulancePuzzleBuilder : IGameScene
         });
         return new PuzzleSceneInstaller(new PuzzleInstaller(uiView), new AmbulanceInstaller(view));
     }
-
-    /// <summary>The shared frame's objects and the vehicle, as the puzzle controller sees them.</summary>
-    internal static PuzzleUiView FrameView(PuzzleSceneFrame frame, SceneObject player) => new()
-    {
-        GroundColliders = frame.GroundColliders,
-        RainObject = frame.RainObject,
-        DayObjects = frame.DayObjects.ToArray(),
-        NightObjects = frame.NightObjects.ToArray(),
-        Player = player,
-        Canvas = frame.Canvas,
-        SpeedButton = frame.SpeedButton,
-        FunctionButton = frame.FunctionButton,
-        DayNightButton = frame.DayNightButton,
-        RainButton = frame.RainButton,
-        Panel = frame.Panel,
-        Borders = frame.Borders,
-        Puzzle = frame.Puzzle,
-        HomeButton = frame.HomeButton,
-        HelpButton = frame.HelpButton,
-        TutorialFinger = frame.TutorialFinger,
-        EngineSound = frame.EngineSound,
-        StartEngineSound = frame.StartEngineSound,
-        RainSound = frame.RainSound,
-        DaySound = frame.DaySound,
-        NightSound = frame.NightSound,
-        FunctionSound = frame.FunctionSound,
-    };
 
     /// <summary>A slot's or part's place on the board for a design offset from the body's centre.</summary>
     public static Vector2 OnBoard(Vector2 offset) => BodySlotPosition + new Vector2(offset.X, -offset.Y) * BoardScale;

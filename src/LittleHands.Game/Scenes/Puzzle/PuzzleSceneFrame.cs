@@ -8,6 +8,7 @@ using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
 using UserInterface.Button.Views;
 using UserInterface.Kit;
+using Scenes.Puzzle.Scripts.Views;
 using UiButton = LittleHands.Engine.UI.Button;
 
 namespace Scenes.Puzzle;
@@ -335,6 +336,33 @@ public sealed class PuzzleSceneFrame
 
         return image.Owner;
     }
+
+    /// <summary>The shared frame's objects and the vehicle, as the puzzle controller sees them.</summary>
+    public PuzzleUiView View(SceneObject player) => new()
+    {
+        GroundColliders = GroundColliders,
+        RainObject = RainObject,
+        DayObjects = DayObjects.ToArray(),
+        NightObjects = NightObjects.ToArray(),
+        Player = player,
+        Canvas = Canvas,
+        SpeedButton = SpeedButton,
+        FunctionButton = FunctionButton,
+        DayNightButton = DayNightButton,
+        RainButton = RainButton,
+        Panel = Panel,
+        Borders = Borders,
+        Puzzle = Puzzle,
+        HomeButton = HomeButton,
+        HelpButton = HelpButton,
+        TutorialFinger = TutorialFinger,
+        EngineSound = EngineSound,
+        StartEngineSound = StartEngineSound,
+        RainSound = RainSound,
+        DaySound = DaySound,
+        NightSound = NightSound,
+        FunctionSound = FunctionSound,
+    };
 
     /// <summary>Puts the finger in front of everything on the board and lays the canvas out for its first frame.</summary>
     public void Finish()

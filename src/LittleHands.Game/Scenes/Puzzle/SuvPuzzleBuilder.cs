@@ -135,7 +135,7 @@ public sealed class SuvPuzzleBuilder : IGameScene
         var player = BuildVehicle(frame);
         frame.Finish();
 
-        var uiView = frame.CanvasObject.AddComponent(AmbulancePuzzleBuilder.FrameView(frame, player));
+        var uiView = frame.CanvasObject.AddComponent(frame.View(player));
         var view = frame.CanvasObject.AddComponent(new SuvPuzzleView
         {
             Background1 = background1,

@@ -135,31 +135,7 @@ public sealed class TractorPuzzleBuilder : IGameScene
         var (player, trailerParticles) = BuildTractor(frame);
         frame.Finish();
 
-        var puzzleView = frame.CanvasObject.AddComponent(new PuzzleUiView
-        {
-            GroundColliders = frame.GroundColliders,
-            RainObject = frame.RainObject,
-            DayObjects = frame.DayObjects.ToArray(),
-            NightObjects = frame.NightObjects.ToArray(),
-            Player = player,
-            Canvas = frame.Canvas,
-            SpeedButton = frame.SpeedButton,
-            FunctionButton = frame.FunctionButton,
-            DayNightButton = frame.DayNightButton,
-            RainButton = frame.RainButton,
-            Panel = frame.Panel,
-            Borders = frame.Borders,
-            Puzzle = frame.Puzzle,
-            HomeButton = frame.HomeButton,
-            HelpButton = frame.HelpButton,
-            TutorialFinger = frame.TutorialFinger,
-            EngineSound = frame.EngineSound,
-            StartEngineSound = frame.StartEngineSound,
-            RainSound = frame.RainSound,
-            DaySound = frame.DaySound,
-            NightSound = frame.NightSound,
-            FunctionSound = frame.FunctionSound,
-        });
+        var puzzleView = frame.CanvasObject.AddComponent(frame.View(player));
         var tractorView = frame.CanvasObject.AddComponent(new TractorUiPuzzleView
         {
             Background1 = layers.Hills,
