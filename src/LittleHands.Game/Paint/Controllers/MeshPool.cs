@@ -69,7 +69,9 @@ public sealed class MeshPool : Component, IFrameUpdate
                     return _instance;
                 }
 
-                var home = _home ?? throw new InvalidOperationException("[MeshPool] There is no pool and no scene to make one in.");
+                var home = _home is { Scene.HasEnded: false } known
+                    ? known
+                    : throw new InvalidOperationException("[MeshPool] There is no pool and no scene to make one in.");
                 var pool = new MeshPool(home.Time, home.Log);
                 var holder = home.Scene.CreateObject("MeshPool");
                 _instance = pool;

@@ -152,21 +152,13 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         }
 
         var center = Center;
-        var changed = Rectangle.Empty;
-        foreach (ref readonly var swatch in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_permanent))
-        {
-            changed = Union(changed, _painter.Paint(target.Page, swatch, center));
-        }
+        var changed = _painter.PaintAll(target.Page, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_permanent), center);
 
         // Where the shown page differs from the page: last frame's temporary swatches and what was just painted.
         var restore = Union(changed, _lastTemporaryArea);
         CopyArea(target.Page, target.Shown, restore);
 
-        var temporary = Rectangle.Empty;
-        foreach (ref readonly var swatch in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_temporary))
-        {
-            temporary = Union(temporary, _painter.Paint(target.Shown, swatch, center));
-        }
+        var temporary = _painter.PaintAll(target.Shown, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_temporary), center);
 
         var upload = Union(Union(restore, temporary), _pendingUpload);
         _lastTemporaryArea = temporary;

@@ -10,14 +10,24 @@ namespace Controllers;
 /// sampled over the quad (none: plain colour), tinted by the quad's colour, source-over. A material
 /// with a region picture paints a pixel only where the region picture, laid over the whole page,
 /// has exactly the colour it has at the material's origin. Rows are walked only where the quad
-/// covers them, and a large swatch (a fill) is painted in parallel bands of rows.
+/// covers them, and many pixels at once (a fill, a quick swipe) are painted in parallel bands of rows.
 /// </summary>
 public sealed class SwatchPainter
 {
     /// <summary>Swatches covering more pixels than this are painted on several cores.</summary>
-    public const int ParallelPixelThreshold = 128 * 1024;
+    public const int ParallelPixelThreshold = 32 * 1024;
 
-    private const int RowsPerBand = 64;
+    private const int RowsPerBand = 32;
+
+    private readonly List<Job> _jobs = new();
+    private readonly Action<int> _paintBand;
+    private int _jobCount;
+    private Rectangle _bandArea;
+
+    public SwatchPainter()
+    {
+        _paintBand = PaintBand;
+    }
 
     /// <summary>The colour as one premultiplied RGBA pixel in memory order.</summary>
     public static uint Premultiply(Color color)
@@ -31,35 +41,80 @@ public sealed class SwatchPainter
 
     /// <summary>Paints the swatch; returns the rectangle of pixels it may have changed (empty when it missed the page).</summary>
     /// <param name="center">The world point at the page's centre.</param>
-    public Rectangle Paint(PixelImage target, in SubmittedSwatch swatch, Vector2 center)
+    public Rectangle Paint(PixelImage target, in SubmittedSwatch swatch, Vector2 center) =>
+        PaintAll(target, new ReadOnlySpan<SubmittedSwatch>(in swatch), center);
+
+    /// <summary>
+    /// Paints the swatches in order, each over the ones before it; returns the rectangle of pixels
+    /// they may have changed. Many pixels are painted in bands of rows on several cores, every band
+    /// taking the swatches in the same order, so overlaps come out as they would one by one.
+    /// </summary>
+    public Rectangle PaintAll(PixelImage target, ReadOnlySpan<SubmittedSwatch> swatches, Vector2 center)
     {
-        if (swatch.Color.A == 0)
+        _jobCount = 0;
+        var area = Rectangle.Empty;
+        long pixels = 0;
+        foreach (ref readonly var swatch in swatches)
+        {
+            if (swatch.Color.A == 0)
+            {
+                continue;
+            }
+
+            if (_jobCount == _jobs.Count)
+            {
+                _jobs.Add(new Job());
+            }
+
+            var job = _jobs[_jobCount];
+            job.Init(target, swatch, center);
+            if (job.Area.IsEmpty)
+            {
+                continue;
+            }
+
+            _jobCount++;
+            pixels += (long)job.Area.Width * job.Area.Height;
+            area = area.IsEmpty ? job.Area : Rectangle.Union(area, job.Area);
+        }
+
+        if (_jobCount == 0)
         {
             return Rectangle.Empty;
         }
 
-        var job = new Job(target, swatch, center);
-        if (job.Area.IsEmpty)
-        {
-            return Rectangle.Empty;
-        }
-
-        var pixels = (long)job.Area.Width * job.Area.Height;
         if (pixels >= ParallelPixelThreshold && Environment.ProcessorCount > 1)
         {
-            var bands = (job.Area.Height + RowsPerBand - 1) / RowsPerBand;
-            Parallel.For(0, bands, band =>
-            {
-                var top = job.Area.Top + band * RowsPerBand;
-                job.PaintRows(top, Math.Min(job.Area.Bottom, top + RowsPerBand));
-            });
+            _bandArea = area;
+            var bands = (area.Height + RowsPerBand - 1) / RowsPerBand;
+            Parallel.For(0, bands, _paintBand);
         }
         else
         {
-            job.PaintRows(job.Area.Top, job.Area.Bottom);
+            for (var i = 0; i < _jobCount; i++)
+            {
+                var job = _jobs[i];
+                job.PaintRows(job.Area.Top, job.Area.Bottom);
+            }
         }
 
-        return job.Area;
+        return area;
+    }
+
+    private void PaintBand(int band)
+    {
+        var top = _bandArea.Top + band * RowsPerBand;
+        var bottom = Math.Min(_bandArea.Bottom, top + RowsPerBand);
+        for (var i = 0; i < _jobCount; i++)
+        {
+            var job = _jobs[i];
+            var from = Math.Max(top, job.Area.Top);
+            var to = Math.Min(bottom, job.Area.Bottom);
+            if (from < to)
+            {
+                job.PaintRows(from, to);
+            }
+        }
     }
 
     private static byte Mul(int a, int b)
@@ -70,28 +125,30 @@ public sealed class SwatchPainter
 
     private sealed class Job
     {
-        private readonly PixelImage _target;
-        private readonly Vector2 _origin;
-        private readonly float _det;
-        private readonly Vector2 _u;
-        private readonly Vector2 _v;
+        private PixelImage _target = null!;
+        private Vector2 _origin;
+        private float _det;
+        private Vector2 _u;
+        private Vector2 _v;
 
         // Tint, straight, 0..256 scale for the picture; the plain colour premultiplied.
-        private readonly int _tr;
-        private readonly int _tg;
-        private readonly int _tb;
-        private readonly int _ta;
-        private readonly uint _plain;
-        private readonly bool _plainOpaque;
+        private int _tr;
+        private int _tg;
+        private int _tb;
+        private int _ta;
+        private uint _plain;
+        private bool _plainOpaque;
 
-        private readonly PixelImage? _brush;
-        private readonly PixelImage? _region;
-        private readonly uint _regionKey;
-        private readonly bool _regionMatchesPage;
+        private PixelImage? _brush;
+        private PixelImage? _region;
+        private uint _regionKey;
+        private bool _regionMatchesPage;
 
-        public Job(PixelImage target, in SubmittedSwatch swatch, Vector2 center)
+        public void Init(PixelImage target, in SubmittedSwatch swatch, Vector2 center)
         {
             _target = target;
+            _brush = null;
+            _region = null;
 
             // Page pixels: x right from the left edge, y down from the top row.
             var halfW = target.Width * 0.5f;
@@ -136,7 +193,7 @@ public sealed class SwatchPainter
             }
         }
 
-        public Rectangle Area { get; }
+        public Rectangle Area { get; private set; }
 
         public void PaintRows(int top, int bottom)
         {
@@ -167,6 +224,7 @@ public sealed class SwatchPainter
 
                 var row = page.Slice(y * width, width);
                 var regionRow = RegionRow(y);
+                var texels = _brush is null ? default : MemoryMarshal.Cast<byte, uint>(_brush.Pixels.AsSpan());
                 for (var i = from; i < to; i++)
                 {
                     var x = Area.Left + i;
@@ -188,7 +246,7 @@ public sealed class SwatchPainter
                     }
                     else
                     {
-                        source = SampleTinted(u0 + i * duDx, v0 + i * dvDx);
+                        source = SampleTinted(texels, u0 + i * duDx, v0 + i * dvDx);
                     }
 
                     row[x] = Over(source, row[x]);
@@ -266,10 +324,9 @@ public sealed class SwatchPainter
         }
 
         // Bilinear on the premultiplied brush picture, UV (0, 0) at its bottom-left, then tinted.
-        private uint SampleTinted(float u, float v)
+        private uint SampleTinted(ReadOnlySpan<uint> texels, float u, float v)
         {
             var brush = _brush!;
-            var texels = MemoryMarshal.Cast<byte, uint>(brush.Pixels.AsSpan());
             var fx = u * brush.Width - 0.5f;
             var fy = (1f - v) * brush.Height - 0.5f;
             var x0 = (int)MathF.Floor(fx);

@@ -158,6 +158,27 @@ public sealed class SwatchPainterTests
         Assert.All(Enumerable.Range(0, 40 * 30), i => Assert.Equal(Color.Red, At(page, i % 40, i / 40)));
     }
 
+    [Fact]
+    public void A_batch_too_big_for_one_core_comes_out_as_if_painted_one_swatch_after_another()
+    {
+        // Overlapping see-through swatches, turned, so every band of rows sees several in order.
+        var swatches = Enumerable.Range(0, 12)
+            .Select(i => Swatch(new Vector2(-200f + i * 30f, (i % 3 - 1) * 40f), new Vector2(160f, 120f), i * 17f, new Color(i * 20, 255 - i * 20, 128, 100 + i * 10)))
+            .ToArray();
+        Assert.True(swatches.Length * 160 * 120 > SwatchPainter.ParallelPixelThreshold);
+
+        var batch = Solid(512, 384, Paper);
+        var oneByOne = Solid(512, 384, Paper);
+        _painter.PaintAll(batch, swatches, Vector2.Zero);
+        foreach (var swatch in swatches)
+        {
+            _painter.Paint(oneByOne, swatch, Vector2.Zero);
+        }
+
+        Assert.Equal(oneByOne.Pixels, batch.Pixels);
+        Assert.NotEqual(Solid(512, 384, Paper).Pixels, batch.Pixels);
+    }
+
     internal static SubmittedSwatch Swatch(Vector2 position, Vector2 size, float rotation, Color color, BrushMaterial? material = null)
     {
         var mesh = MeshUtil.CreatePlaneMesh(size.X, size.Y);
