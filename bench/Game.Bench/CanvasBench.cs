@@ -155,6 +155,9 @@ public class CanvasGpuBench
         _window.Dispose();
     }
 
+    [Benchmark(Baseline = true, Description = "Waiting for the GPU alone (one pixel read back)")]
+    public Color SyncOnly() => Sync(((MonoGameRenderTarget)_target).Target);
+
     [Benchmark(Description = "GPU: N swatch quads into a 2048 x 1536 target")]
     public Color GpuSwatches()
     {

@@ -17,7 +17,7 @@ public sealed class SwatchPainter
     /// <summary>Swatches covering more pixels than this are painted on several cores.</summary>
     public const int ParallelPixelThreshold = 32 * 1024;
 
-    private const int RowsPerBand = 32;
+    private const int RowsPerBand = 8;
 
     private readonly List<Job> _jobs = new();
     private readonly Action<int> _paintBand;
@@ -224,33 +224,98 @@ public sealed class SwatchPainter
 
                 var row = page.Slice(y * width, width);
                 var regionRow = RegionRow(y);
-                var texels = _brush is null ? default : MemoryMarshal.Cast<byte, uint>(_brush.Pixels.AsSpan());
-                for (var i = from; i < to; i++)
+                var left = Area.Left;
+                if (_brush is null)
                 {
-                    var x = Area.Left + i;
-                    if (_region is not null && RegionAt(regionRow, x) != _regionKey)
-                    {
-                        continue;
-                    }
-
-                    uint source;
-                    if (_brush is null)
-                    {
-                        if (_plainOpaque)
-                        {
-                            row[x] = _plain;
-                            continue;
-                        }
-
-                        source = _plain;
-                    }
-                    else
-                    {
-                        source = SampleTinted(texels, u0 + i * duDx, v0 + i * dvDx);
-                    }
-
-                    row[x] = Over(source, row[x]);
+                    PlainSpan(row, regionRow, left + from, left + to);
                 }
+                else
+                {
+                    TexturedSpan(row, regionRow, left, from, to, u0, v0, duDx, dvDx);
+                }
+            }
+        }
+
+        private void PlainSpan(Span<uint> row, ReadOnlySpan<uint> regionRow, int from, int to)
+        {
+            var plain = _plain;
+            if (_region is null)
+            {
+                if (_plainOpaque)
+                {
+                    row[from..to].Fill(plain);
+                    return;
+                }
+
+                for (var x = from; x < to; x++)
+                {
+                    row[x] = Over(plain, row[x]);
+                }
+
+                return;
+            }
+
+            var key = _regionKey;
+            for (var x = from; x < to; x++)
+            {
+                if (RegionAt(regionRow, x) == key)
+                {
+                    row[x] = _plainOpaque ? plain : Over(plain, row[x]);
+                }
+            }
+        }
+
+        // Bilinear on the premultiplied brush picture, UV (0, 0) at its bottom-left, tinted, over the row.
+        private void TexturedSpan(Span<uint> row, ReadOnlySpan<uint> regionRow, int left, int from, int to, float u0, float v0, float duDx, float dvDx)
+        {
+            var brush = _brush!;
+            var texels = MemoryMarshal.Cast<byte, uint>(brush.Pixels.AsSpan());
+            var bw = brush.Width;
+            var bh = brush.Height;
+            var maxX = bw - 1;
+            var maxY = bh - 1;
+
+            // Picture coordinates of the texel grid, shifted by one so they never go below zero.
+            var sx0 = u0 * bw + 0.5f;
+            var sy0 = (1f - v0) * bh + 0.5f;
+            var dsx = duDx * bw;
+            var dsy = -dvDx * bh;
+            var tr = _tr;
+            var tg = _tg;
+            var tb = _tb;
+            var ta = _ta;
+            var hasRegion = _region is not null;
+            var key = _regionKey;
+            for (var i = from; i < to; i++)
+            {
+                var x = left + i;
+                if (hasRegion && RegionAt(regionRow, x) != key)
+                {
+                    continue;
+                }
+
+                var sx = MathF.Max(0f, sx0 + i * dsx);
+                var sy = MathF.Max(0f, sy0 + i * dsy);
+                var ix = (int)sx;
+                var iy = (int)sy;
+                var wx = (int)((sx - ix) * 256f);
+                var wy = (int)((sy - iy) * 256f);
+                var x0 = Math.Min(Math.Max(ix - 1, 0), maxX);
+                var x1 = Math.Min(ix, maxX);
+                var y0 = Math.Min(Math.Max(iy - 1, 0), maxY) * bw;
+                var y1 = Math.Min(iy, maxY) * bw;
+                var texel = Lerp(Lerp(texels[y0 + x0], texels[y0 + x1], wx), Lerp(texels[y1 + x0], texels[y1 + x1], wx), wy);
+                if (texel == 0)
+                {
+                    continue;
+                }
+
+                // Premultiplied picture times a straight tint: colour by tint colour and alpha, alpha by alpha.
+                var a = (int)(texel >> 24) * ta >> 8;
+                var r = ((int)(texel & 0xFF) * tr >> 8) * ta >> 8;
+                var g = ((int)((texel >> 8) & 0xFF) * tg >> 8) * ta >> 8;
+                var b = ((int)((texel >> 16) & 0xFF) * tb >> 8) * ta >> 8;
+                row[x] = Over((uint)r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24), row[x]);
             }
         }
 
@@ -321,32 +386,6 @@ public sealed class SwatchPainter
 
             var rx = Math.Min(regionRow.Length - 1, (int)((x + 0.5f) * regionRow.Length / _target.Width));
             return regionRow[rx];
-        }
-
-        // Bilinear on the premultiplied brush picture, UV (0, 0) at its bottom-left, then tinted.
-        private uint SampleTinted(ReadOnlySpan<uint> texels, float u, float v)
-        {
-            var brush = _brush!;
-            var fx = u * brush.Width - 0.5f;
-            var fy = (1f - v) * brush.Height - 0.5f;
-            var x0 = (int)MathF.Floor(fx);
-            var y0 = (int)MathF.Floor(fy);
-            var wx = (int)((fx - x0) * 256f);
-            var wy = (int)((fy - y0) * 256f);
-            var x1 = Math.Clamp(x0 + 1, 0, brush.Width - 1);
-            var y1 = Math.Clamp(y0 + 1, 0, brush.Height - 1);
-            x0 = Math.Clamp(x0, 0, brush.Width - 1);
-            y0 = Math.Clamp(y0, 0, brush.Height - 1);
-            var top = Lerp(texels[y0 * brush.Width + x0], texels[y0 * brush.Width + x1], wx);
-            var bottom = Lerp(texels[y1 * brush.Width + x0], texels[y1 * brush.Width + x1], wx);
-            var texel = Lerp(top, bottom, wy);
-
-            // Premultiplied picture times a straight tint: colour by tint colour and alpha, alpha by alpha.
-            var a = (int)(texel >> 24) * _ta >> 8;
-            var r = ((int)(texel & 0xFF) * _tr >> 8) * _ta >> 8;
-            var g = ((int)((texel >> 8) & 0xFF) * _tg >> 8) * _ta >> 8;
-            var b = ((int)((texel >> 16) & 0xFF) * _tb >> 8) * _ta >> 8;
-            return (uint)r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
         }
 
         private static uint Lerp(uint p, uint q, int w)
