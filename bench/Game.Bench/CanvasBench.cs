@@ -16,7 +16,8 @@ using XnaGame = Microsoft.Xna.Framework.Game;
 /// The page painted on the CPU, 2048 x 1536: a fill swatch over the whole page (limited to one area
 /// of a region picture with 48 areas, or over everything); one frame of a stroke in progress (N
 /// swatches of 64 units with a soft brush picture, half permanent and half temporary, and the
-/// upload of the changed rectangle into a headless texture); and the JPEG encoding of a save.
+/// upload of the changed rectangle into a headless texture); and a save: the copy of the page made
+/// in the frame, and the JPEG encoding done off the main thread.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 5, iterationCount: 40, invocationCount: 8)]
@@ -85,6 +86,9 @@ public class CanvasBench
         _camera.Render();
         return _camera.LastUploadArea;
     }
+
+    [Benchmark(Description = "A save's share of the frame: the page copied for the encoder")]
+    public int SaveSnapshot() => ((byte[])_page.Pixels.Clone()).Length;
 
     [Benchmark(Description = "JPEG quality 100 of the page (a save, off the main thread)")]
     public int EncodeSave() => TextureUtil.EncodeJpeg(_page).Length;
