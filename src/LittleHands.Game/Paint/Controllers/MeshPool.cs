@@ -197,7 +197,7 @@ public sealed class MeshPool : Component, IFrameUpdate
                 return;
             }
 
-            _instance ??= this;
+            _instance = this;
             Created.RemoveAll(p => !p.IsAlive);
             Created.Add(this);
         }

@@ -14,7 +14,7 @@ namespace Controllers;
 /// </summary>
 public sealed class SwatchPainter
 {
-    /// <summary>Swatches covering more pixels than this are painted on several cores.</summary>
+    /// <summary>Swatches painted together that cover more pixels than this are painted on several cores.</summary>
     public const int ParallelPixelThreshold = 32 * 1024;
 
     private const int RowsPerBand = 8;
