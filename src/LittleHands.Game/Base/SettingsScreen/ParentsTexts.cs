@@ -20,7 +20,6 @@ public static class ParentsTexts
     public const string Music = "settings.music";
     public const string Sounds = "settings.sounds";
     public const string Reminder = "settings.reminder";
-    public const string Language = "settings.language";
     public const string Quit = "settings.quit";
     public const string Paragraph = "settings.parents";
 }

@@ -1,6 +1,8 @@
 using Base.Loading;
 using Base.Logotype;
+using Base.MathPopUp;
 using Base.ProgressBar;
+using Base.SettingsScreen;
 using Base.WinScreen;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
@@ -61,11 +63,15 @@ public sealed class BaseInstaller : IInstaller
         container.Install(new SwipeInputInstaller());
         BindSystems(container);
         BindAudioSources(container);
+        BindParents(container);
+        BindWindows<SettingsScreenView, SettingScreenEntity>(container, _objects.SettingScreen);
+        BindWindows<MathPopUpView, MathPopUpEntity>(container, _objects.MathPopUp);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
         BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
         BindWindows<WinScreenView, WinScreenEntity>(container, _objects.WinScreen);
         BindWindows<ProgressBarView, ProgressBarEntity>(container, _objects.ProgressBar);
         container.Bind<MainMenuShowed>().AsSingle();
+        container.BindInterfacesAndSelfTo<WindowCloseGate>().AsSingle();
         container.Install(new ECSInstaller(_contexts));
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
@@ -96,6 +102,13 @@ public sealed class BaseInstaller : IInstaller
         container.Install(new DragSystemsInstaller());
         container.BindInterfacesAndSelfTo<ParallaxMoveSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<GroundMoveSystem>().AsSingle();
+    }
+
+    // What the settings screen and the gate stand on: the parents' switches and the words they show.
+    private void BindParents(DiContainer container)
+    {
+        container.Bind<SoundSwitches>().AsSingle().WithArguments(_engine.Preferences);
+        container.Bind<ParentsTextTable>().AsSingle();
     }
 
     /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
