@@ -131,6 +131,38 @@ public sealed class EngineLoop : IDisposable
     /// <summary>Once per frame, last; the automation script runs here.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Someone asked the window to close (its close button, Alt+F4, the desktop's session). A game
+    /// that handles it decides whether to <see cref="Quit"/>; with no handler the engine quits at once.
+    /// </summary>
+    public event Action? CloseRequested;
+
+    /// <summary>The game asked to end; the host ends the run cleanly once it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Passes a close request from the window to the game, or quits when nothing handles it.</summary>
+    public void RequestClose()
+    {
+        if (CloseRequested is { } handlers)
+        {
+            handlers();
+        }
+        else
+        {
+            Quit();
+        }
+    }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info(nameof(EngineLoop), "The game asked to quit");
+        }
+    }
+
     public void RunFrame(double realElapsedSeconds)
     {
         Clock.Advance(realElapsedSeconds);
