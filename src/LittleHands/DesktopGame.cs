@@ -120,11 +120,12 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         _graphics = new MonoGameGraphics(GraphicsDevice);
         var pp = GraphicsDevice.PresentationParameters;
         _engine = new EngineLoop(
-            new EngineOptions(Path.Combine(AppContext.BaseDirectory, "assets"), _data.Root, pp.BackBufferWidth, pp.BackBufferHeight),
+            new EngineOptions(Path.Combine(AppContext.BaseDirectory, "assets"), _data.Root, pp.BackBufferWidth, pp.BackBufferHeight) { DebugTools = _options.Debug },
             _graphics,
             AudioBackendSelector.Open(_options.Mute, _log),
             _log);
         _engine.Renderer.CacheStaticLayers = !NoLayerCache;
+        _engine.Platform = DesktopPlatform.Create(_options, _data, _engine.Files, _log);
         SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext(_engine.MainThread));
         _game = GameStartup.Register(_engine);
 
@@ -234,6 +235,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         {
             _events?.Dispose();
             DisposeGame();
+            (_engine?.Platform.Notifications as IDisposable)?.Dispose();
             _engine?.Dispose();
             _graphics?.Dispose();
         }

@@ -57,6 +57,12 @@ public static class Program
             return ExitUsage;
         }
 
+        // The reminder's timer runs this without a window; the game's own log file is left to the game.
+        if (options.Remind is { } reminder)
+        {
+            return DesktopPlatform.ShowReminder(reminder, data, log);
+        }
+
         // The log file and the stored settings are conveniences: without them the game still plays.
         var fileLog = OpenLogFile(data, log);
 

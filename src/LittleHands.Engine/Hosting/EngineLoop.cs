@@ -1,8 +1,10 @@
 using LittleHands.Engine.Assets;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Input;
+using LittleHands.Engine.Localization;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
+using LittleHands.Engine.Platform;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Rendering.Text;
 using LittleHands.Engine.Scenes;
@@ -46,7 +48,13 @@ public sealed class EngineLoop : IDisposable
         Scheduler = new FrameScheduler(log);
         MainThread = new MainThreadQueue(log);
         Routines = new RoutineRunner(Clock, log);
+        Localization = new LocalizationService(Path.Combine(options.AssetsRoot, LocalizationFolder), Preferences, log, options.SystemLanguage ?? LocalizationService.SystemLanguage);
+        Platform = PlatformServices.Sandboxed(Data, Files, log);
+        DebugTools = options.DebugTools;
     }
+
+    /// <summary>The folder of the language tables inside the assets.</summary>
+    public const string LocalizationFolder = "Localization";
 
     public ILog Log { get; }
 
@@ -96,6 +104,15 @@ public sealed class EngineLoop : IDisposable
     public MainThreadQueue MainThread { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>The game's texts in the language it speaks now.</summary>
+    public LocalizationService Localization { get; }
+
+    /// <summary>Settings, links, notifications and the wall clock; a host sets its own before the game starts.</summary>
+    public PlatformServices Platform { get; set; }
+
+    /// <summary>The developer's tools are shown (the --debug switch).</summary>
+    public bool DebugTools { get; }
 
     public FixedStepClock Physics { get; } = new();
 

@@ -30,38 +30,39 @@ public sealed class MainMenuTests : IDisposable
     {
         _b.OpenMenu(launches);
 
-        Assert.Equal(asked, Context.IsOpenRating);
+        Assert.Equal(asked, _b.ReviewAsked);
     }
 
     [Fact]
     public void A_review_is_asked_once_per_run_and_again_in_a_fresh_run()
     {
         _b.OpenMenu(3);
-        Assert.True(Context.IsOpenRating);
-        Context.IsOpenRating = false;
+        Assert.True(_b.ReviewAsked);
+        _b.ReviewAsked = false;
 
         _b.Leave();
         _b.OpenMenu();
-        Assert.False(Context.IsOpenRating);
+        Assert.False(_b.ReviewAsked);
 
         _b.Leave();
         _b.OpenMenu(6);
-        Assert.False(Context.IsOpenRating);
+        Assert.False(_b.ReviewAsked);
 
         using var freshRun = new MainMenuBench();
         freshRun.OpenMenu(6);
-        Assert.True(freshRun.Game.Context.IsOpenRating);
+        Assert.True(freshRun.ReviewAsked);
     }
 
     [Fact]
     public void A_menu_shown_before_the_launch_is_counted_leaves_the_review_for_later()
     {
+        Context.RemovePlayingCount();
         _b.OpenMenu();
-        Assert.False(Context.IsOpenRating);
+        Assert.False(_b.ReviewAsked);
 
         _b.Leave();
         _b.OpenMenu(3);
-        Assert.True(Context.IsOpenRating);
+        Assert.True(_b.ReviewAsked);
     }
 
     [Fact]
