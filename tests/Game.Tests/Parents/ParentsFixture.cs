@@ -39,7 +39,7 @@ public sealed class ParentsFixture : IDisposable
         Settings = container.Resolve<SettingScreenEntity>();
         SettingsView = container.Resolve<SettingsScreenView>();
         Channels = container.ResolveAll<AudioSource>();
-        Texts = container.Resolve<ParentsTextTable>();
+        Texts = container.Resolve<LittleHands.Engine.Localization.LocalizationService>();
         Context.GetGroup(GameMatcher.OpenUrl).OnEntityAdded += (_, e, _, _) => Links.Add(e.OpenUrl.Value);
         Context.GetGroup(GameMatcher.OpenUrl).OnEntityUpdated += (_, e, _, _, _) => Links.Add(e.OpenUrl.Value);
     }
@@ -63,7 +63,7 @@ public sealed class ParentsFixture : IDisposable
     /// <summary>Effects, interface sounds, music.</summary>
     public IReadOnlyList<AudioSource> Channels { get; }
 
-    public ParentsTextTable Texts { get; }
+    public LittleHands.Engine.Localization.LocalizationService Texts { get; }
 
     /// <summary>Every link asked for, in order.</summary>
     public List<Link> Links { get; } = [];

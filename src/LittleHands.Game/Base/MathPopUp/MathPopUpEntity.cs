@@ -2,6 +2,7 @@ using System.Globalization;
 using Base.SettingsScreen;
 using Constants;
 using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Localization;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.Tweening;
@@ -41,7 +42,7 @@ public sealed class MathPopUpEntity : MVC.Controller.Entity, IAnyMathOpenAddedLi
     private readonly TweenRunner _tweens;
     private readonly Random _random;
     private readonly ILog _log;
-    private readonly ParentsTextTable _texts;
+    private readonly LocalizationService _texts;
     private readonly List<KeyValuePair<string, string>> _exercises = ProjectConstants.MathPopUpExercises.ToList();
     private Action? _callback;
     private int _exerciseNumber = -1;
@@ -51,7 +52,7 @@ public sealed class MathPopUpEntity : MVC.Controller.Entity, IAnyMathOpenAddedLi
     // Between an opening and its first answer; later taps in the same opening find it closed.
     private bool _awaitingAnswer;
 
-    public MathPopUpEntity(GameContext context, MathPopUpView view, SceneObject viewObject, TweenRunner tweens, EngineLoop engine, ParentsTextTable texts, ILog log)
+    public MathPopUpEntity(GameContext context, MathPopUpView view, SceneObject viewObject, TweenRunner tweens, EngineLoop engine, LocalizationService texts, ILog log)
         : base(context, viewObject, true)
     {
         if (view.FalseButtons.Length != view.FalseButtonTexts.Length)
@@ -72,7 +73,7 @@ public sealed class MathPopUpEntity : MVC.Controller.Entity, IAnyMathOpenAddedLi
         ButtonSubscribe();
         LinkedEntity.AddAnyMathOpenAddedListener(this);
         LinkedEntity.AddAnyMathOpenWithHeadingAddedListener(this);
-        LinkedDisposable.Add(_texts.Changed(ApplyTexts));
+        LinkedDisposable.Add(LanguageWatch.OnChange(_texts, ApplyTexts));
         ApplyTexts();
     }
 
@@ -222,8 +223,8 @@ public sealed class MathPopUpEntity : MVC.Controller.Entity, IAnyMathOpenAddedLi
 
     private void ApplyTexts()
     {
-        _view.ForParentsLogo.Content = _texts.Get(_heading);
-        _view.HintText.Content = _texts.Get(ParentsTexts.GateHint);
+        _view.ForParentsLogo.Content = _texts.GetText(_heading);
+        _view.HintText.Content = _texts.GetText(ParentsTexts.GateHint);
     }
 
     private int PickOtherThan(int count, int previous)

@@ -2,7 +2,7 @@ namespace Base.SettingsScreen;
 
 /// <summary>
 /// The keys, in the "MainTable" language table, of every word the parental gate and the settings
-/// screen show. Their English and Russian texts are in assets/Sources/Settings/MainTable.json.
+/// screen show. The texts themselves are in the language tables.
 /// </summary>
 public static class ParentsTexts
 {

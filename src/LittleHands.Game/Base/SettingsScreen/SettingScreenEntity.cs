@@ -1,8 +1,10 @@
 using Base.MathPopUp;
 using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Localization;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
+using Services.Notification;
 using Services.PlaySound.Enums;
 using Services.Url.Enum;
 using UiButton = LittleHands.Engine.UI.Button;
@@ -20,25 +22,28 @@ public sealed class SettingScreenEntity : MVC.Controller.Entity, IAnySettingOpen
     public const float TitleSize = 80f;
     public const float ButtonSize = 46f;
     public const float RowSize = 50f;
+    public const float LanguageSize = 46f;
 
     private readonly SettingsScreenView _view;
     private readonly EngineLoop _engine;
     private readonly SoundSwitches _sounds;
-    private readonly ParentsTextTable _texts;
+    private readonly IDailyReminder _reminder;
+    private readonly LocalizationService _texts;
     private readonly ILog _log;
     private readonly List<(string Language, Toggle Toggle, Text Name)> _languages = new();
 
-    public SettingScreenEntity(GameContext context, SettingsScreenView view, SceneObject viewObject, EngineLoop engine, SoundSwitches sounds, ParentsTextTable texts, ILog log)
+    public SettingScreenEntity(GameContext context, SettingsScreenView view, SceneObject viewObject, EngineLoop engine, SoundSwitches sounds, IDailyReminder reminder, LocalizationService texts, ILog log)
         : base(context, viewObject, true)
     {
         _view = view;
         _engine = engine;
         _sounds = sounds;
+        _reminder = reminder;
         _texts = texts;
         _log = log;
         LinkedEntity.AddAnySettingOpenAddedListener(this);
         ButtonSubscribe();
-        LinkedDisposable.Add(_texts.Changed(ApplyTexts));
+        LinkedDisposable.Add(LanguageWatch.OnChange(_texts, ApplyTexts));
         ApplyTexts();
     }
 
@@ -55,11 +60,14 @@ public sealed class SettingScreenEntity : MVC.Controller.Entity, IAnySettingOpen
         _view.SoundsToggle.SetIsOnWithoutNotify(_sounds.SoundsOn);
         OnToggle(_view.MusicToggle, on => _sounds.MusicOn = on);
         OnToggle(_view.SoundsToggle, on => _sounds.SoundsOn = on);
+        _view.ReminderToggle.SetIsOnWithoutNotify(_reminder.Enabled);
+        OnToggle(_view.ReminderToggle, on => _reminder.Enabled = on);
 
-        foreach (var language in _texts.Languages)
+        foreach (var language in _texts.AvailableLanguages)
         {
             var (toggle, name) = _view.AddLanguageButton(language);
-            toggle.SetIsOnWithoutNotify(language == _texts.Language);
+            TextFit.Set(name, _texts.LanguageName(language), LanguageSize);
+            toggle.SetIsOnWithoutNotify(language == _texts.CurrentLanguage);
             OnToggle(toggle, on =>
             {
                 if (on)
@@ -92,19 +100,19 @@ public sealed class SettingScreenEntity : MVC.Controller.Entity, IAnySettingOpen
 
     private void ApplyTexts()
     {
-        TextFit.Set(_view.TitleText, _texts.Get(ParentsTexts.Title), TitleSize);
-        TextFit.Set(_view.rateUsButtonText, _texts.Get(ParentsTexts.RateUs), ButtonSize);
-        TextFit.Set(_view.contactUsButtonText, _texts.Get(ParentsTexts.ContactUs), ButtonSize);
-        TextFit.Set(_view.PrivacyPolicyButtonText, _texts.Get(ParentsTexts.PrivacyPolicy), ButtonSize);
-        TextFit.Set(_view.TermsOfServiceButtonText, _texts.Get(ParentsTexts.TermsOfService), ButtonSize);
-        TextFit.Set(_view.QuitButtonText, _texts.Get(ParentsTexts.Quit), ButtonSize);
-        TextFit.Set(_view.MusicToggleText, _texts.Get(ParentsTexts.Music), RowSize);
-        TextFit.Set(_view.SoundsToggleText, _texts.Get(ParentsTexts.Sounds), RowSize);
-        TextFit.Set(_view.ReminderToggleText, _texts.Get(ParentsTexts.Reminder), RowSize);
-        _view.ParentsText.Content = _texts.Get(ParentsTexts.Paragraph);
+        TextFit.Set(_view.TitleText, _texts.GetText(ParentsTexts.Title), TitleSize);
+        TextFit.Set(_view.rateUsButtonText, _texts.GetText(ParentsTexts.RateUs), ButtonSize);
+        TextFit.Set(_view.contactUsButtonText, _texts.GetText(ParentsTexts.ContactUs), ButtonSize);
+        TextFit.Set(_view.PrivacyPolicyButtonText, _texts.GetText(ParentsTexts.PrivacyPolicy), ButtonSize);
+        TextFit.Set(_view.TermsOfServiceButtonText, _texts.GetText(ParentsTexts.TermsOfService), ButtonSize);
+        TextFit.Set(_view.QuitButtonText, _texts.GetText(ParentsTexts.Quit), ButtonSize);
+        TextFit.Set(_view.MusicToggleText, _texts.GetText(ParentsTexts.Music), RowSize);
+        TextFit.Set(_view.SoundsToggleText, _texts.GetText(ParentsTexts.Sounds), RowSize);
+        TextFit.Set(_view.ReminderToggleText, _texts.GetText(ParentsTexts.Reminder), RowSize);
+        _view.ParentsText.Content = _texts.GetText(ParentsTexts.Paragraph);
         foreach (var (language, toggle, _) in _languages)
         {
-            toggle.SetIsOnWithoutNotify(language == _texts.Language);
+            toggle.SetIsOnWithoutNotify(language == _texts.CurrentLanguage);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Base.WinScreen;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Rendering;
@@ -91,7 +90,6 @@ public static class SettingsScreenWindow
             on.Enabled = false;
             toggle.Group = group;
             var name = Label(engine, off.Owner, "Name", new Vector2(0f, 4f), new Vector2(250f, 90f), 46f, TextAlignment.Center);
-            name.Content = NativeName(language);
             return (toggle, name);
         }
 
@@ -121,21 +119,6 @@ public static class SettingsScreenWindow
             QuitButtonText = quitText,
         });
         return window;
-    }
-
-    /// <summary>A language's name in itself, as its speakers write it at the start of a line: "English", "Русский".</summary>
-    public static string NativeName(string language)
-    {
-        try
-        {
-            var culture = CultureInfo.GetCultureInfo(language);
-            var name = culture.NativeName;
-            return name.Length == 0 ? language : char.ToUpper(name[0], culture) + name[1..];
-        }
-        catch (CultureNotFoundException)
-        {
-            return language;
-        }
     }
 
     // An icon, the setting's name and its switch; the whole row's switch is the target.

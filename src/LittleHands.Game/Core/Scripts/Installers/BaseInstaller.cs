@@ -125,11 +125,10 @@ public sealed class BaseInstaller : IInstaller
         container.BindInterfacesAndSelfTo<GroundMoveSystem>().AsSingle();
     }
 
-    // What the settings screen and the gate stand on: the parents' switches and the words they show.
-    private void BindParents(DiContainer container)
+    // The parents' music and sounds switches, which the settings screen flips.
+    private static void BindParents(DiContainer container)
     {
-        container.Bind<SoundSwitches>().AsSingle().WithArguments(_engine.Preferences);
-        container.Bind<ParentsTextTable>().AsSingle();
+        container.Bind<SoundSwitches>().AsSingle();
     }
 
     /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
