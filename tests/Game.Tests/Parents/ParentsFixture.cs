@@ -6,6 +6,7 @@ using LittleHands.Engine.Audio;
 using LittleHands.Engine.Automation;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Logging;
+using LittleHands.Engine.Platform;
 using LittleHands.Engine.Scenes;
 using Services.Url.Enum;
 
@@ -29,6 +30,8 @@ public sealed class ParentsFixture : IDisposable
         }
 
         Host = new HeadlessHost(GameFixture.FindAssets(), dataFolder, seed: seed);
+        Opener = new RecordingUrlLauncher(Path.Combine(dataFolder, RecordingUrlLauncher.DefaultFileName), Host.Engine.Files, Host.Log);
+        Host.Engine.Platform = new PlatformServices(new AppSettings(Pages), Opener, new InMemoryNotifications(), TimeProvider.System);
         Game = GameStartup.Register(Host.Engine, Contexts);
         Game.Register(new Scenes.TestScene(GameFixture.Workbench, new List<string>()));
         Host.Scenes.LoadScene(GameFixture.Workbench);
@@ -44,7 +47,19 @@ public sealed class ParentsFixture : IDisposable
         Context.GetGroup(GameMatcher.OpenUrl).OnEntityUpdated += (_, e, _, _, _) => Links.Add(e.OpenUrl.Value);
     }
 
+    /// <summary>The pages the links and the review lead to in these tests.</summary>
+    public static readonly Dictionary<string, string> Pages = new()
+    {
+        ["Links:Mail"] = "mailto:help@example.org",
+        ["Links:PrivacyPolicy"] = "https://example.org/privacy_policy.html",
+        ["Links:TermsOfUse"] = "https://example.org/terms_of_use.html",
+        ["Rating:ReviewPage"] = "https://example.org/review",
+    };
+
     public HeadlessHost Host { get; }
+
+    /// <summary>Notes the pages opened instead of opening them.</summary>
+    public RecordingUrlLauncher Opener { get; }
 
     public SceneHost Game { get; }
 
