@@ -34,6 +34,7 @@ public class CommandLineOptionsTests
         { ["--mute", "--help"], new CommandLineOptions { Mute = true, ShowHelp = true } },
         { ["--window", "720x1280"], new CommandLineOptions { WindowWidth = 720, WindowHeight = 1280 } },
         { ["--window=64x16384"], new CommandLineOptions { WindowWidth = 64, WindowHeight = 16384 } },
+        { ["--kiosk", "--mute"], new CommandLineOptions { Kiosk = true, Mute = true } },
     };
 
     [Theory]
@@ -71,6 +72,7 @@ public class CommandLineOptionsTests
     [InlineData("'3s' is not a number of seconds for '--exit-after'", "--exit-after", "3s")]
     [InlineData("'--mute' does not take a value", "--mute=yes")]
     [InlineData("'-h' does not take a value", "-h=1")]
+    [InlineData("'--kiosk' does not take a value", "--kiosk=on")]
     [InlineData("unexpected argument 'stray'", "stray")]
     [InlineData("unexpected argument 'Extra'", "--scene", "Menu", "Extra")]
     [InlineData("unexpected argument '-'", "-")]
