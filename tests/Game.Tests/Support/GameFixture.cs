@@ -17,10 +17,11 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="beforeStart">Called before the project-wide container is built, to give the engine other platform services.</param>
     /// <param name="dataFolder">A data folder of the test's own, for runs one after another on the same files.</param>
-    public GameFixture(string startScene = GameStartup.StartSceneName, Action<EngineLoop>? beforeStart = null, string? dataFolder = null)
+    /// <param name="options">Changes the engine's options: another system language, the developer's tools.</param>
+    public GameFixture(string startScene = GameStartup.StartSceneName, Action<EngineLoop>? beforeStart = null, string? dataFolder = null, Func<EngineOptions, EngineOptions>? options = null)
     {
         DataPath = dataFolder ?? _data.Path;
-        Host = new HeadlessHost(FindAssets(), DataPath);
+        Host = new HeadlessHost(FindAssets(), DataPath, tune: options);
         beforeStart?.Invoke(Host.Engine);
         Game = GameStartup.Register(Host.Engine, Contexts);
         if (startScene != GameStartup.StartSceneName)
