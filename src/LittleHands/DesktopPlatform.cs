@@ -65,7 +65,13 @@ internal static class DesktopPlatform
     /// The reminder's timer runs this: show the reminder over D-Bus with a "Play" action and,
     /// when the player clicks it, start the game told it came from the reminder.
     /// </summary>
-    public static int ShowReminder(string id, DataFolder data, ILog log)
+    public static int ShowReminder(string id, DataFolder data, ILog log) =>
+        ShowReminder(id, data, log, new ProcessRunner(log), GameCommand(), PlayLabel(data));
+
+    /// <param name="processes">Runs notify-send and starts the game.</param>
+    /// <param name="gameCommand">How to start the game.</param>
+    /// <param name="playLabel">The label of the notification's button that starts the game.</param>
+    internal static int ShowReminder(string id, DataFolder data, ILog log, IProcessRunner processes, string[] gameCommand, string playLabel)
     {
         var files = new AtomicFile(log);
         var path = data.GetPath("Reminder", SystemdTimerNotifications.StateFileName(id));
@@ -88,11 +94,9 @@ internal static class DesktopPlatform
             return 1;
         }
 
-        var processes = new ProcessRunner(log);
         var urgency = state.Importance >= 4 ? "normal" : "low";
         var summary = string.IsNullOrEmpty(state.Title) ? state.Text : state.Title;
         var body = string.IsNullOrEmpty(state.Title) ? Array.Empty<string>() : [state.Text];
-        var playLabel = state.Channel == NotificationChannel ? PlayLabel(data) : "Play";
 
         // notify-send of libnotify 0.7.10 and later waits for a click and prints the action's name.
         var shown = processes.Run(
@@ -113,8 +117,7 @@ internal static class DesktopPlatform
 
         if (shown.Output.Trim() == "play")
         {
-            var command = GameCommand();
-            processes.Start(command[0], [.. command[1..], "--from-notification", "--data-dir", data.Root]);
+            processes.Start(gameCommand[0], [.. gameCommand[1..], "--from-notification", "--data-dir", data.Root]);
         }
 
         return 0;

@@ -286,7 +286,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 
     private async Task SendAsync()
     {
-        var count = Math.Min(_pending.Count, Math.Max(1, _options.BatchSize) * 5);
+        var count = Math.Min(_pending.Count, Math.Max(1, _options.BatchSize));
         var body = "[" + string.Join(",", _pending.Take(count)) + "]";
         string? failure = null;
         var drop = false;

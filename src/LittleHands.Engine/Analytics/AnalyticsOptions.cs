@@ -17,7 +17,7 @@ public sealed record AnalyticsOptions
     /// <summary>Sent as a bearer token to the collector when set; never logged.</summary>
     public string? CollectorKey { get; init; }
 
-    /// <summary>A batch goes out when it holds this many events...</summary>
+    /// <summary>A post holds at most this many events, and goes out as soon as it is full...</summary>
     public int BatchSize { get; init; } = 20;
 
     /// <summary>...or when its oldest event has waited this long.</summary>

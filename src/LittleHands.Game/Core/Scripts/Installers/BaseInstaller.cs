@@ -19,6 +19,7 @@ using LittleHands.Engine.Tweening;
 using MVC.View;
 using Scenes.MainMenu.Scripts.Controllers;
 using Scenes.MoreLess.Scripts.Systems;
+using Services.Debug;
 using Services.Notification;
 using Services.PlaySound.Installers;
 using Services.PlayerData.Systems;
@@ -85,6 +86,11 @@ public sealed class BaseInstaller : IInstaller
         BindWindows<ProgressBarView, ProgressBarEntity>(container, _objects.ProgressBar);
         container.Bind<MainMenuShowed>().AsSingle();
         container.BindInterfacesAndSelfTo<WindowCloseGate>().AsSingle();
+        if (_engine.DebugTools)
+        {
+            container.Install(new DebugInstaller(DebugPanel.Build(_engine, _objects.WindowCanvas)));
+        }
+
         container.Install(new ECSInstaller(_contexts));
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
