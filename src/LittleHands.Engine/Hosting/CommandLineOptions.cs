@@ -26,6 +26,12 @@ public sealed record CommandLineOptions
         "  --mute                run without opening an audio device",
         "  --window WxH          open the window W pixels wide and H high (for example",
         "                        720x1280 for a portrait screen) instead of 1280x720",
+        "  --kiosk               start full screen and stay full screen (F11 does nothing)",
+        "  --debug               show the developer's panel (steps through the languages)",
+        "  --from-notification   started by a click on the daily reminder (the reminder",
+        "                        passes it; it is counted once in the usage events)",
+        "  --remind ID           show the scheduled reminder ID and quit (the reminder's",
+        "                        timer runs this; a click on it starts the game)",
         "  -h, --help            show this help and quit",
         "",
         "A value may also be joined to its switch with '=', as in --exit-after=3.",
@@ -43,11 +49,21 @@ public sealed record CommandLineOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Full screen from the start, kept so: for a tablet or a screen a child uses alone.</summary>
+    public bool Kiosk { get; init; }
+
     public int? WindowWidth { get; init; }
 
     public int? WindowHeight { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool Debug { get; init; }
+
+    public bool FromNotification { get; init; }
+
+    /// <summary>Show this scheduled reminder instead of starting the game.</summary>
+    public string? Remind { get; init; }
 
     public static CommandLineParseResult Parse(IReadOnlyList<string> args)
     {
@@ -80,14 +96,21 @@ public sealed record CommandLineOptions
                 return CommandLineParseResult.Failure($"option '{shown}' is given more than once");
             }
 
-            if (canonical is "--mute" or "--help")
+            if (canonical is "--mute" or "--help" or "--debug" or "--from-notification" or "--kiosk")
             {
                 if (joinedValue is not null)
                 {
                     return CommandLineParseResult.Failure($"option '{shown}' does not take a value");
                 }
 
-                options = canonical == "--mute" ? options with { Mute = true } : options with { ShowHelp = true };
+                options = canonical switch
+                {
+                    "--mute" => options with { Mute = true },
+                    "--debug" => options with { Debug = true },
+                    "--from-notification" => options with { FromNotification = true },
+                    "--kiosk" => options with { Kiosk = true },
+                    _ => options with { ShowHelp = true },
+                };
                 continue;
             }
 
@@ -131,6 +154,14 @@ public sealed record CommandLineOptions
                 case "--play":
                     options = options with { PlayScript = value };
                     break;
+                case "--remind":
+                    if (value.Length > 64 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                    {
+                        return CommandLineParseResult.Failure($"'{LogText.Clip(value)}' is not a reminder's name for '{shown}'");
+                    }
+
+                    options = options with { Remind = value };
+                    break;
                 case "--window":
                     if (!TryParseWindowSize(value, out var width, out var height))
                     {
@@ -164,7 +195,8 @@ public sealed record CommandLineOptions
         arg.Length > 1 && arg[0] == '-' && !char.IsAsciiDigit(arg[1]) && arg[1] != '.';
 
     private static bool IsKnown(string canonical) => canonical is
-        "--data-dir" or "--scene" or "--exit-after" or "--screenshot" or "--play" or "--window" or "--mute" or "--help";
+        "--data-dir" or "--scene" or "--exit-after" or "--screenshot" or "--play" or "--window" or "--mute" or "--help"
+        or "--debug" or "--from-notification" or "--remind" or "--kiosk";
 
     private static string ValueName(string canonical) => canonical switch
     {
@@ -173,6 +205,7 @@ public sealed record CommandLineOptions
         "--exit-after" => "SECONDS",
         "--screenshot" => "FILE",
         "--window" => "WxH",
+        "--remind" => "ID",
         _ => "SCRIPT",
     };
 }

@@ -1,8 +1,10 @@
 using LittleHands.Engine.Assets;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Input;
+using LittleHands.Engine.Localization;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Physics;
+using LittleHands.Engine.Platform;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Rendering.Text;
 using LittleHands.Engine.Scenes;
@@ -46,7 +48,13 @@ public sealed class EngineLoop : IDisposable
         Scheduler = new FrameScheduler(log);
         MainThread = new MainThreadQueue(log);
         Routines = new RoutineRunner(Clock, log);
+        Localization = new LocalizationService(Path.Combine(options.AssetsRoot, LocalizationFolder), Preferences, log, options.SystemLanguage ?? LocalizationService.SystemLanguage);
+        Platform = PlatformServices.Sandboxed(Data, Files, log);
+        DebugTools = options.DebugTools;
     }
+
+    /// <summary>The folder of the language tables inside the assets.</summary>
+    public const string LocalizationFolder = "Localization";
 
     public ILog Log { get; }
 
@@ -97,6 +105,15 @@ public sealed class EngineLoop : IDisposable
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>The game's texts in the language it speaks now.</summary>
+    public LocalizationService Localization { get; }
+
+    /// <summary>Settings, links, notifications and the wall clock; a host sets its own before the game starts.</summary>
+    public PlatformServices Platform { get; set; }
+
+    /// <summary>The developer's tools are shown (the --debug switch).</summary>
+    public bool DebugTools { get; }
+
     public FixedStepClock Physics { get; } = new();
 
     /// <summary>The 2D physics world, stepped once per physics step after the fixed updates.</summary>
@@ -113,6 +130,38 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>Once per frame, last; the automation script runs here.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>
+    /// Someone asked the window to close (its close button, Alt+F4, the desktop's session). A game
+    /// that handles it decides whether to <see cref="Quit"/>; with no handler the engine quits at once.
+    /// </summary>
+    public event Action? CloseRequested;
+
+    /// <summary>The game asked to end; the host ends the run cleanly once it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Passes a close request from the window to the game, or quits when nothing handles it.</summary>
+    public void RequestClose()
+    {
+        if (CloseRequested is { } handlers)
+        {
+            handlers();
+        }
+        else
+        {
+            Quit();
+        }
+    }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info(nameof(EngineLoop), "The game asked to quit");
+        }
+    }
 
     public void RunFrame(double realElapsedSeconds)
     {

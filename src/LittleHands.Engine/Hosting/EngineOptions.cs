@@ -11,4 +11,10 @@ public sealed record EngineOptions(string AssetsRoot, string DataFolder, int Scr
 
     /// <summary>The seed of the engine's random numbers; null picks one from the clock, which is logged.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>The system's interface language the first start follows; null asks the system.</summary>
+    public string? SystemLanguage { get; init; }
+
+    /// <summary>Show the developer's tools (the --debug switch).</summary>
+    public bool DebugTools { get; init; }
 }

@@ -18,17 +18,23 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The seed a test gets unless it asks for another, so every run draws the same numbers.</summary>
     public const int DefaultSeed = 1;
 
+    /// <summary>The system language a test's game starts in unless it asks for another.</summary>
+    public const string DefaultSystemLanguage = "en-US";
+
     /// <param name="inlinePreparation">
     /// True (the default): a scene's art is prepared on the frame its load starts, so a load takes a
     /// known number of frames and no test waits on worker threads. False: prepared while frames go by, as in the game.
     /// </param>
     /// <param name="seed">The seed of the engine's random numbers; a failing run replays with the seed it logged.</param>
-    public HeadlessHost(string assetsRoot, string dataFolder, int width = 1280, int height = 720, bool inlinePreparation = true, int seed = DefaultSeed)
+    /// <param name="tune">Changes the engine's options before it is made (a system language, the developer's tools).</param>
+    public HeadlessHost(string assetsRoot, string dataFolder, int width = 1280, int height = 720, bool inlinePreparation = true, int seed = DefaultSeed, Func<EngineOptions, EngineOptions>? tune = null)
     {
         LogLines = new MemoryLogSink();
         Log = new Log(LogLines);
         Graphics = new HeadlessGraphics();
-        var options = new EngineOptions(assetsRoot, dataFolder, width, height) { InlinePreparation = inlinePreparation, RandomSeed = seed };
+        // Tests speak English unless they ask for another system language, whatever the machine's is.
+        var options = new EngineOptions(assetsRoot, dataFolder, width, height) { InlinePreparation = inlinePreparation, RandomSeed = seed, SystemLanguage = DefaultSystemLanguage };
+        options = tune?.Invoke(options) ?? options;
         Engine = new EngineLoop(options, Graphics, new SilentAudioBackend(), Log);
     }
 

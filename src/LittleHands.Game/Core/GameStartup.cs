@@ -34,6 +34,7 @@ public static class GameStartup
         {
             var container = new DiContainer();
             container.Install(new BaseInstaller(engine, Objects(), contexts));
+            container.Install(new Services.Analytics.Installer.AnalyticInstaller(Services.Analytics.Installer.AnalyticInstaller.OptionsFor(engine)));
             container.Start();
             return container;
         });

@@ -7,7 +7,10 @@ using LittleHands.Engine.Composition;
 using LittleHands.Engine.Scenes;
 using Scenes.MainMenu.Scripts.Controllers;
 using Scenes.MoreLess.Scripts.Systems;
+using Services.Analytics.Systems;
 using Services.PlaySound.Systems;
+using Services.Rating.System;
+using Services.Url.System;
 using Stage.Systems;
 using UserInterface.Button.Systems;
 using UserInterface.Drag.Systems;
@@ -31,10 +34,11 @@ public sealed class CompositionTests : IDisposable
         Assert.Equal(
             new[]
             {
-                typeof(PlaySoundSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem),
-                typeof(WheelMoveSystem), typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
+                typeof(PlaySoundSystem), typeof(RatingSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem),
+                typeof(OpenUrlSystem), typeof(WheelMoveSystem), typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
                 typeof(ParallaxMoveSystem), typeof(GroundMoveSystem),
                 typeof(GameEventSystems),
+                typeof(AnalyticSystem),
             },
             loop.Systems.Select(s => s.GetType()));
     }
@@ -117,7 +121,7 @@ public sealed class CompositionTests : IDisposable
         _f.Host.Scenes.LoadScene("MainMenu");
         other.Host.Scenes.LoadScene("MainMenu");
 
-        Assert.False(other.Context.HasPlayingCount);
+        Assert.Equal(1, other.Context.PlayingCount.Value);
         foreach (var (game, rival) in new[] { (_f, other), (other, _f) })
         {
             var menu = game.Game.SceneContainer!.Resolve<MainMenuEntity>().LinkedEntity;

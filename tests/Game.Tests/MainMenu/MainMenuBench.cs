@@ -25,7 +25,13 @@ public sealed class MainMenuBench : IDisposable
         var sounds = Game.Context.GetGroup(GameMatcher.PlaySound);
         sounds.OnEntityAdded += (_, e, _, _) => Sounds.Add((e.PlaySound.Value, e.PlaySound.Type));
         sounds.OnEntityUpdated += (_, e, _, _, _) => Sounds.Add((e.PlaySound.Value, e.PlaySound.Type));
+
+        // The rating system takes the request on the next frame; this keeps what was asked.
+        Game.Context.GetGroup(GameMatcher.OpenRating).OnEntityAdded += (_, _, _, _) => ReviewAsked = true;
     }
+
+    /// <summary>A review was requested since this was last cleared.</summary>
+    public bool ReviewAsked { get; set; }
 
     public GameFixture Game { get; } = new(GameFixture.Workbench);
 

@@ -15,9 +15,14 @@ public sealed class GameFixture : IDisposable
     /// <summary>A bare scene to start in, so the start-up logo hides at once and covers nothing.</summary>
     public const string Workbench = "Workbench";
 
-    public GameFixture(string startScene = GameStartup.StartSceneName)
+    /// <param name="beforeStart">Called before the project-wide container is built, to give the engine other platform services.</param>
+    /// <param name="dataFolder">A data folder of the test's own, for runs one after another on the same files.</param>
+    /// <param name="options">Changes the engine's options: another system language, the developer's tools.</param>
+    public GameFixture(string startScene = GameStartup.StartSceneName, Action<EngineLoop>? beforeStart = null, string? dataFolder = null, Func<EngineOptions, EngineOptions>? options = null)
     {
-        Host = new HeadlessHost(FindAssets(), _data.Path);
+        DataPath = dataFolder ?? _data.Path;
+        Host = new HeadlessHost(FindAssets(), DataPath, tune: options);
+        beforeStart?.Invoke(Host.Engine);
         Game = GameStartup.Register(Host.Engine, Contexts);
         if (startScene != GameStartup.StartSceneName)
         {
@@ -33,6 +38,9 @@ public sealed class GameFixture : IDisposable
 
     public Contexts Contexts { get; } = new();
 
+    /// <summary>The data folder of this game.</summary>
+    public string DataPath { get; }
+
     public GameContext Context => Contexts.Game;
 
     public void Dispose()
@@ -42,7 +50,7 @@ public sealed class GameFixture : IDisposable
         _data.Dispose();
     }
 
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -1,6 +1,6 @@
-using System.Globalization;
 using LittleHands.Engine.Animation;
 using LittleHands.Engine.Hosting;
+using LittleHands.Engine.Localization;
 using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
@@ -27,13 +27,13 @@ public static class WinScreenWindow
     private static readonly Color Ink = new(0x5a, 0x3a, 0x2e);
     private static readonly Color Dim = new(0x2a, 0x1a, 0x12, 0x90);
 
-    public static SceneObject Build(EngineLoop engine, SceneObject canvas) => Build(engine, canvas, CultureInfo.CurrentUICulture);
+    public const string CompleteEntry = "win.complete";
+    public const string PauseEntry = "win.pause";
 
-    public static SceneObject Build(EngineLoop engine, SceneObject canvas, CultureInfo culture)
+    public static SceneObject Build(EngineLoop engine, SceneObject canvas)
     {
         var white = engine.Graphics.White;
         Sprite Art(string name) => engine.Sprites.Get(Folder + "/" + name);
-        var russian = culture.TwoLetterISOLanguageName == "ru";
 
         var window = new SceneObject("WinScreenWindow", canvas);
 
@@ -59,8 +59,8 @@ public static class WinScreenWindow
 
         Picture(white, panel, "Panel", Art("Panel"), new Vector2(0f, -30f));
 
-        var complete = Header(engine, panel, "HeaderTextComplete", russian ? "Молодец!" : "Well done!", Art("Trophy"));
-        var pause = Header(engine, panel, "HeaderTextPause", russian ? "Пауза" : "Pause", Art("Pause"));
+        var complete = Header(engine, panel, "HeaderTextComplete", CompleteEntry, Art("Trophy"));
+        var pause = Header(engine, panel, "HeaderTextPause", PauseEntry, Art("Pause"));
         pause.SetActive(false);
 
         var row = new SceneObject("StarAnimation", panel);
@@ -116,12 +116,13 @@ public static class WinScreenWindow
         _ => new Vector2(230f, -10f),
     };
 
-    /// <summary>The header: its text on the panel, its picture as a badge on the panel's top edge.</summary>
-    private static SceneObject Header(EngineLoop engine, SceneObject panel, string name, string text, Sprite picture)
+    /// <summary>The header: its text (in the game's language) on the panel, its picture as a badge on the panel's top edge.</summary>
+    private static SceneObject Header(EngineLoop engine, SceneObject panel, string name, string entry, Sprite picture)
     {
         var header = new SceneObject(name, panel);
         header.AddComponent(new RectTransform { SizeDelta = new Vector2(820f, 130f), AnchoredPosition = new Vector2(0f, 232f) });
-        header.AddComponent(new Text(engine.Fonts, engine.Sprites, text) { FontSize = 96f, Color = Ink });
+        header.AddComponent(new Text(engine.Fonts, engine.Sprites) { FontSize = 96f, Color = Ink });
+        header.AddComponent(new LocalizedText(engine.Localization, entry));
         Picture(engine.Graphics.White, header, "Picture", picture, new Vector2(0f, 150f));
         return header;
     }
