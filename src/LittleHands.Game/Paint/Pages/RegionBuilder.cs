@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LittleHands.Engine.Assets;
 using Microsoft.Xna.Framework;
 
@@ -18,6 +19,10 @@ public static class RegionBuilder
     /// <summary>How far, in pixels, areas reach under the line (eight-neighbour steps).</summary>
     public const int EdgeGrowth = 2;
 
+    private const int Unlabelled = 0;
+    private const int Line = -1;
+    private const int Claimed = -2;
+
     private static readonly (int X, int Y)[] EightNeighbours =
         [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
@@ -26,30 +31,34 @@ public static class RegionBuilder
         ArgumentNullException.ThrowIfNull(outline);
         var width = outline.Width;
         var height = outline.Height;
-        var labels = new int[width * height];
+
+        // The labels are worked out in the region picture's own buffer, one int a pixel, and turned
+        // into colours in place at the end: a page costs one picture's memory, not three.
+        var pixels = new byte[width * height * 4];
+        var labels = MemoryMarshal.Cast<byte, int>(pixels.AsSpan());
         MarkLines(outline.Pixels, labels);
         var areas = LabelAreas(labels, width, height);
-        var grown = GrowUnderLines(labels, width, height);
-        return new PageRegions(Paint(grown, width, height), areas);
+        GrowUnderLines(labels, width, height);
+        Paint(labels);
+        return new PageRegions(new PixelImage(width, height, pixels), areas);
     }
 
-    // Line pixels get -1, open ones 0 until they are labelled.
-    private static void MarkLines(byte[] pixels, int[] labels)
+    private static void MarkLines(byte[] pixels, Span<int> labels)
     {
         for (var i = 0; i < labels.Length; i++)
         {
-            labels[i] = pixels[i * 4 + 3] >= LineAlpha ? -1 : 0;
+            labels[i] = pixels[i * 4 + 3] >= LineAlpha ? Line : Unlabelled;
         }
     }
 
     /// <summary>Labels the open pixels area by area (1, 2, ... in reading order of each area's first pixel).</summary>
-    private static List<PageArea> LabelAreas(int[] labels, int width, int height)
+    private static List<PageArea> LabelAreas(Span<int> labels, int width, int height)
     {
         var areas = new List<PageArea>();
         var stack = new Stack<int>();
         for (var start = 0; start < labels.Length; start++)
         {
-            if (labels[start] != 0)
+            if (labels[start] != Unlabelled)
             {
                 continue;
             }
@@ -65,7 +74,7 @@ public static class RegionBuilder
             while (stack.Count > 0)
             {
                 var seed = stack.Pop();
-                if (labels[seed] != 0)
+                if (labels[seed] != Unlabelled)
                 {
                     continue;
                 }
@@ -74,22 +83,18 @@ public static class RegionBuilder
                 var y = seed / width;
                 var row = y * width;
                 var x0 = seed - row;
-                while (x0 > 0 && labels[row + x0 - 1] == 0)
+                while (x0 > 0 && labels[row + x0 - 1] == Unlabelled)
                 {
                     x0--;
                 }
 
                 var x1 = seed - row;
-                while (x1 < width - 1 && labels[row + x1 + 1] == 0)
+                while (x1 < width - 1 && labels[row + x1 + 1] == Unlabelled)
                 {
                     x1++;
                 }
 
-                for (var x = x0; x <= x1; x++)
-                {
-                    labels[row + x] = label;
-                }
-
+                labels.Slice(row + x0, x1 - x0 + 1).Fill(label);
                 count += x1 - x0 + 1;
                 left = Math.Min(left, x0);
                 right = Math.Max(right, x1);
@@ -97,12 +102,12 @@ public static class RegionBuilder
                 bottom = Math.Max(bottom, y);
                 if (y > 0)
                 {
-                    PushRunStarts(labels, row - width, x0, x1, stack);
+                    PushRunStarts(labels.Slice(row - width + x0, x1 - x0 + 1), row - width + x0, stack);
                 }
 
                 if (y < height - 1)
                 {
-                    PushRunStarts(labels, row + width, x0, x1, stack);
+                    PushRunStarts(labels.Slice(row + width + x0, x1 - x0 + 1), row + width + x0, stack);
                 }
             }
 
@@ -112,16 +117,16 @@ public static class RegionBuilder
         return areas;
     }
 
-    /// <summary>One seed for each run of open pixels of a neighbouring row that touches x0..x1.</summary>
-    private static void PushRunStarts(int[] labels, int row, int x0, int x1, Stack<int> stack)
+    /// <summary>One seed for each run of open pixels in <paramref name="span"/>, which starts at pixel <paramref name="first"/>.</summary>
+    private static void PushRunStarts(Span<int> span, int first, Stack<int> stack)
     {
         var inRun = false;
-        for (var x = x0; x <= x1; x++)
+        for (var x = 0; x < span.Length; x++)
         {
-            var open = labels[row + x] == 0;
+            var open = span[x] == Unlabelled;
             if (open && !inRun)
             {
-                stack.Push(row + x);
+                stack.Push(first + x);
             }
 
             inRun = open;
@@ -129,91 +134,112 @@ public static class RegionBuilder
     }
 
     /// <summary>
-    /// A copy of the labels in which line pixels up to <see cref="EdgeGrowth"/> steps from an area
-    /// take that area's label; the line's core stays line (0).
+    /// Line pixels up to <see cref="EdgeGrowth"/> steps from an area take that area's label; the
+    /// line's core stays line. Each step is decided before it is applied, so no step reaches further
+    /// than one pixel.
     /// </summary>
-    private static int[] GrowUnderLines(int[] labels, int width, int height)
+    private static void GrowUnderLines(Span<int> labels, int width, int height)
     {
-        var grown = new int[labels.Length];
-        var frontier = new List<int>();
-        for (var i = 0; i < labels.Length; i++)
+        var taken = new List<(int Pixel, int Label)>();
+        for (var y = 0; y < height; y++)
         {
-            var label = labels[i];
-            if (label > 0)
+            var row = y * width;
+            var inside = y > 0 && y < height - 1;
+            for (var x = 0; x < width; x++)
             {
-                grown[i] = label;
-                if (TouchesLine(labels, i, width, height))
+                var i = row + x;
+                if (labels[i] != Line)
                 {
-                    frontier.Add(i);
+                    continue;
+                }
+
+                var label = inside && x > 0 && x < width - 1
+                    ? InnerNeighbourArea(labels, i, width)
+                    : NeighbourArea(labels, x, y, width, height);
+                if (label > 0)
+                {
+                    taken.Add((i, label));
                 }
             }
         }
 
-        var next = new List<int>();
-        for (var step = 0; step < EdgeGrowth && frontier.Count > 0; step++)
+        var next = new List<(int Pixel, int Label)>();
+        for (var step = 0; step < EdgeGrowth && taken.Count > 0; step++)
         {
-            next.Clear();
-            foreach (var i in frontier)
+            foreach (var (pixel, label) in taken)
             {
-                int x = i % width, y = i / width;
+                labels[pixel] = label;
+            }
+
+            if (step == EdgeGrowth - 1)
+            {
+                break;
+            }
+
+            next.Clear();
+            foreach (var (pixel, label) in taken)
+            {
+                int x = pixel % width, y = pixel / width;
                 foreach (var (dx, dy) in EightNeighbours)
                 {
                     int nx = x + dx, ny = y + dy;
-                    if ((uint)nx >= (uint)width || (uint)ny >= (uint)height)
+                    if ((uint)nx < (uint)width && (uint)ny < (uint)height && labels[ny * width + nx] == Line)
                     {
-                        continue;
-                    }
-
-                    var n = ny * width + nx;
-                    if (grown[n] == 0)
-                    {
-                        grown[n] = grown[i];
-                        next.Add(n);
+                        // Claimed now so that a pixel next to two grown ones is taken once.
+                        labels[ny * width + nx] = Claimed;
+                        next.Add((ny * width + nx, label));
                     }
                 }
             }
 
-            (frontier, next) = (next, frontier);
+            (taken, next) = (next, taken);
         }
-
-        return grown;
     }
 
-    private static bool TouchesLine(int[] labels, int i, int width, int height)
+    /// <summary>The first area among the eight neighbours of a pixel that is not on the page's edge.</summary>
+    private static int InnerNeighbourArea(Span<int> labels, int i, int width)
     {
-        int x = i % width, y = i / width;
+        var around = labels.Slice(i - width - 1, 2 * width + 3);
+        int w = width;
+        return Math.Max(
+            Math.Max(Math.Max(around[0], around[1]), Math.Max(around[2], around[w])),
+            Math.Max(Math.Max(around[w + 2], around[2 * w]), Math.Max(around[2 * w + 1], around[2 * w + 2])));
+    }
+
+    private static int NeighbourArea(Span<int> labels, int x, int y, int width, int height)
+    {
         foreach (var (dx, dy) in EightNeighbours)
         {
             int nx = x + dx, ny = y + dy;
-            if ((uint)nx < (uint)width && (uint)ny < (uint)height && labels[ny * width + nx] < 0)
+            if ((uint)nx < (uint)width && (uint)ny < (uint)height && labels[ny * width + nx] > 0)
             {
-                return true;
+                return labels[ny * width + nx];
             }
         }
 
-        return false;
+        return 0;
     }
 
-    private static PixelImage Paint(int[] grown, int width, int height)
+    /// <summary>Turns each label into its colour, opaque; what is left of the line gets the line colour.</summary>
+    private static void Paint(Span<int> labels)
     {
-        var pixels = new byte[grown.Length * 4];
-        var lastLabel = -1;
+        var lastLabel = int.MinValue;
         var color = 0;
-        for (var i = 0; i < grown.Length; i++)
+        for (var i = 0; i < labels.Length; i++)
         {
-            if (grown[i] != lastLabel)
+            var label = labels[i];
+            if (label != lastLabel)
             {
-                lastLabel = grown[i];
-                color = PageRegions.ColorOf(lastLabel);
+                lastLabel = label;
+                var rgb = PageRegions.ColorOf(Math.Max(label, 0));
+
+                // Bytes R, G, B, A in memory.
+                color = BitConverter.IsLittleEndian
+                    ? unchecked((int)0xFF000000) | ((rgb & 0xFF) << 16) | (rgb & 0xFF00) | (rgb >> 16)
+                    : (rgb << 8) | 0xFF;
             }
 
-            var o = i * 4;
-            pixels[o] = (byte)(color >> 16);
-            pixels[o + 1] = (byte)(color >> 8);
-            pixels[o + 2] = (byte)color;
-            pixels[o + 3] = 255;
+            labels[i] = color;
         }
-
-        return new PixelImage(width, height, pixels);
     }
 }
