@@ -1,3 +1,5 @@
+using Pages;
+
 namespace Game.Tests.Paint.Pages;
 
 public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<ShippedPages>
@@ -15,7 +17,10 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
     /// </summary>
     public static TheoryData<string, int> AreasByPage => new()
     {
+        { "page_ambulance", 20 },
+        { "page_suv", 21 },
         { "page_tractor", 18 },
+        { "page_train", 27 },
     };
 
     [Fact]
@@ -62,15 +67,58 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
     [Fact]
     public void Only_the_background_reaches_from_the_left_edge_to_the_right()
     {
-        // A leak through a gap lets a thing's area run out into the sky or the ground; those bands
-        // are the only areas that span the page, and they hold the top or the bottom edge.
-        var spanning = shipped.Pages
-            .SelectMany(page => page.Regions.Areas
-                .Where(a => a.TouchesLeft && a.TouchesRight(page.Regions.Width))
-                .Where(a => !a.TouchesTop && !a.TouchesBottom(page.Regions.Height))
-                .Select(a => $"{page.Name}: area {a.Label} at {a.Bounds}"))
-            .ToArray();
-        Assert.Empty(spanning);
+        // Sky, hills, road and ground are bands across the page: each meets either side edge in
+        // one stretch. The thing drawn in the middle of the page is never part of one; when a gap
+        // in its outline lets it leak, its area suddenly reaches both edges.
+        var problems = new List<string>();
+        foreach (var page in shipped.Pages)
+        {
+            var regions = page.Regions;
+            var middle = AreaNear(regions, regions.Width / 2, regions.Height / 2);
+            foreach (var area in regions.Areas.Where(a => a.TouchesLeft && a.TouchesRight(regions.Width)))
+            {
+                if (area.Label == middle)
+                {
+                    problems.Add($"{page.Name}: the middle of the page (area {area.Label}) reaches both side edges");
+                }
+                else if (Stretches(regions, 0, area.Label) != 1 || Stretches(regions, regions.Width - 1, area.Label) != 1)
+                {
+                    problems.Add($"{page.Name}: area {area.Label} at {area.Bounds} spans the page but is not a band");
+                }
+            }
+        }
+
+        Assert.Empty(problems);
+    }
+
+    /// <summary>The area under a point, or the first one to its right when the point is on a line.</summary>
+    private static int AreaNear(PageRegions regions, int x, int y)
+    {
+        while (regions.LabelAt(x, y) == 0)
+        {
+            x++;
+        }
+
+        return regions.LabelAt(x, y);
+    }
+
+    /// <summary>In how many separate stretches the area meets column <paramref name="x"/>.</summary>
+    private static int Stretches(PageRegions regions, int x, int label)
+    {
+        var count = 0;
+        var inside = false;
+        for (var y = 0; y < regions.Height; y++)
+        {
+            var here = regions.LabelAt(x, y) == label;
+            if (here && !inside)
+            {
+                count++;
+            }
+
+            inside = here;
+        }
+
+        return count;
     }
 
     private ShippedPage Page(string name) => shipped.Pages.Single(p => p.Name == name);
