@@ -19,6 +19,13 @@ public static class RegionBuilder
     /// <summary>How far, in pixels, areas reach under the line (eight-neighbour steps).</summary>
     public const int EdgeGrowth = 2;
 
+    /// <summary>
+    /// Pockets of fewer pixels than this are not areas of their own: they are the specks of clear
+    /// paper that antialiasing leaves where two lines meet at a sharp angle. They count as line, so
+    /// the area beside them paints over them.
+    /// </summary>
+    public const int SpeckPixels = 32;
+
     private const int Unlabelled = 0;
     private const int Line = -1;
     private const int Claimed = -2;
@@ -26,9 +33,12 @@ public static class RegionBuilder
     private static readonly (int X, int Y)[] EightNeighbours =
         [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
-    public static PageRegions Build(PixelImage outline)
+    /// <param name="outline">The page's outline picture, at the page's size.</param>
+    /// <param name="speckPixels">Pockets smaller than this count as line.</param>
+    public static PageRegions Build(PixelImage outline, int speckPixels = SpeckPixels)
     {
         ArgumentNullException.ThrowIfNull(outline);
+        ArgumentOutOfRangeException.ThrowIfNegative(speckPixels);
         var width = outline.Width;
         var height = outline.Height;
 
@@ -37,7 +47,7 @@ public static class RegionBuilder
         var pixels = new byte[width * height * 4];
         var labels = MemoryMarshal.Cast<byte, int>(pixels.AsSpan());
         MarkLines(outline.Pixels, labels);
-        var areas = LabelAreas(labels, width, height);
+        var areas = DropSpecks(LabelAreas(labels, width, height), labels, speckPixels);
         GrowUnderLines(labels, width, height);
         Paint(labels);
         return new PageRegions(new PixelImage(width, height, pixels), areas);
@@ -115,6 +125,40 @@ public static class RegionBuilder
         }
 
         return areas;
+    }
+
+    /// <summary>Turns specks into line and numbers the remaining areas 1, 2, ... again, in the same order.</summary>
+    private static List<PageArea> DropSpecks(List<PageArea> found, Span<int> labels, int speckPixels)
+    {
+        if (found.TrueForAll(a => a.PixelCount >= speckPixels))
+        {
+            return found;
+        }
+
+        var renumber = new int[found.Count + 1];
+        var kept = new List<PageArea>(found.Count);
+        foreach (var area in found)
+        {
+            if (area.PixelCount < speckPixels)
+            {
+                renumber[area.Label] = Line;
+                continue;
+            }
+
+            var label = kept.Count + 1;
+            renumber[area.Label] = label;
+            kept.Add(area with { Label = label, Color = PageRegions.ColorOf(label) });
+        }
+
+        for (var i = 0; i < labels.Length; i++)
+        {
+            if (labels[i] > 0)
+            {
+                labels[i] = renumber[labels[i]];
+            }
+        }
+
+        return kept;
     }
 
     /// <summary>One seed for each run of open pixels in <paramref name="span"/>, which starts at pixel <paramref name="first"/>.</summary>

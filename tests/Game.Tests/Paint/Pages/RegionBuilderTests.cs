@@ -37,6 +37,9 @@ public sealed class RegionBuilderTests
         return new PixelImage(width, rows.Length, pixels);
     }
 
+    /// <summary>Fixtures are a few pixels large, so unless told, every pocket of them is an area.</summary>
+    private static PageRegions Build(PixelImage outline, int speckPixels = 1) => RegionBuilder.Build(outline, speckPixels);
+
     private static int ColorAt(PageRegions regions, int x, int y)
     {
         var o = (y * regions.Width + x) * 4;
@@ -58,7 +61,7 @@ public sealed class RegionBuilderTests
     [Fact]
     public void A_line_across_the_page_splits_it_into_two_areas_with_colours_of_their_own()
     {
-        var regions = RegionBuilder.Build(Outline(
+        var regions = Build(Outline(
             "...#######...",
             "...#######...",
             "...#######..."));
@@ -80,12 +83,11 @@ public sealed class RegionBuilderTests
     [InlineData("gap of one pixel", new[] { "..#######..", "...........", "..#######.." }, 1)]
     [InlineData("corners touching only diagonally stay apart", new[] { "..#######..", "..#######..", ".........##", "########..." }, 2)]
     [InlineData("a closed ring holds an area of its own", new[] { "...........", "..#######..", "..#.....#..", "..#######..", "..........." }, 2)]
-    [InlineData("a pixel of clear paper in the line is an area", new[] { "#####", "##.##", "#####" }, 1)]
     [InlineData("all line", new[] { "###", "###" }, 0)]
     [InlineData("no line", new[] { "....", "...." }, 1)]
     public void Areas_are_joined_through_clear_pixels_and_split_only_by_closed_lines(string what, string[] rows, int areas)
     {
-        Assert.True(areas == RegionBuilder.Build(Outline(rows)).AreaCount, what);
+        Assert.True(areas == Build(Outline(rows)).AreaCount, what);
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public sealed class RegionBuilderTests
     {
         // Faint fringe (3/9) is paper already; the darker fringe (6/9, 8/9) and the first solid pixels
         // are taken by the areas up to two pixels deep; the middle of the line stays line.
-        var regions = RegionBuilder.Build(Outline(
+        var regions = Build(Outline(
             "..368#####863..",
             "..368#####863..",
             "..368#####863.."));
@@ -105,7 +107,7 @@ public sealed class RegionBuilderTests
     [Fact]
     public void Only_coverage_decides_what_is_line_so_white_glints_on_a_dark_eye_are_line_too()
     {
-        var regions = RegionBuilder.Build(Outline(
+        var regions = Build(Outline(
             "...........",
             ".#########.",
             ".#########.",
@@ -121,10 +123,43 @@ public sealed class RegionBuilderTests
         Assert.Equal(0, regions.LabelAt(5, 4));
     }
 
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(1, 1)]
+    public void A_speck_of_paper_inside_the_line_is_line(int speckPixels, int areas)
+    {
+        Assert.Equal(areas, Build(Outline("#####", "##.##", "#####"), speckPixels).AreaCount);
+    }
+
+    [Fact]
+    public void Pockets_are_areas_from_the_speck_size_on()
+    {
+        var pocket = Outline("##########", "#........#", "#........#", "#........#", "#........#", "##########");
+        Assert.Equal(1, RegionBuilder.Build(pocket).AreaCount);
+        Assert.Equal(0, RegionBuilder.Build(pocket, 33).AreaCount);
+    }
+
+    [Fact]
+    public void A_speck_left_where_lines_meet_is_painted_by_the_area_beside_it()
+    {
+        // The speck at (5, 1) touches area 1 only diagonally, so it was a pocket of its own.
+        var regions = Build(
+            Outline(
+                ".....#####",
+                "....#.####",
+                "...#######",
+                "##########"),
+            speckPixels: 2);
+
+        Assert.Equal(1, regions.AreaCount);
+        Assert.Equal(1, regions.LabelAt(5, 1));
+        Assert.Equal(0, regions.LabelAt(9, 3));
+    }
+
     [Fact]
     public void Growing_under_a_thin_line_colours_all_of_it_without_joining_the_areas()
     {
-        var regions = RegionBuilder.Build(Outline(
+        var regions = Build(Outline(
             "...#...",
             "...#...",
             "...#..."));

@@ -18,6 +18,11 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
     public static TheoryData<string, int> AreasByPage => new()
     {
         { "page_ambulance", 20 },
+        { "page_cat", 21 },
+        { "page_fish", 20 },
+        { "page_flower", 23 },
+        { "page_house", 21 },
+        { "page_rocket", 19 },
         { "page_suv", 21 },
         { "page_tractor", 18 },
         { "page_train", 27 },
