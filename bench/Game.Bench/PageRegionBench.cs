@@ -5,8 +5,9 @@ using LittleHands.Engine.Logging;
 using Pages;
 
 /// <summary>
-/// What opening a colouring page costs on top of its outline: the region picture built from the
-/// 2048 x 1536 outline raster, next to rasterising that outline and reading it from the art cache.
+/// What the colouring book's pages cost to prepare: one page's region picture built from its
+/// 2048 x 1536 outline (at the catalogue's half size and at full size), rasterising that outline,
+/// reading it from the art cache instead, and the whole book loaded by the catalogue on all cores.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 15)]
@@ -17,6 +18,7 @@ public class PageRegionBench
     private string _cacheFolder = null!;
     private RasterCache _cache = null!;
     private PixelImage _outline = null!;
+    private PageCatalogue _catalogue = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,19 +28,26 @@ public class PageRegionBench
         _cacheFolder = Path.Combine(Path.GetTempPath(), "LittleHands.PageRegionBench." + Environment.ProcessId);
         _cache = new RasterCache(_cacheFolder, new Log(new MemoryLogSink()));
         _cache.GetOrRasterize(_page, 1f, _rasterizer);
+        _catalogue = new PageCatalogue(new AssetPaths(FindAssets()), new Log(new MemoryLogSink()));
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_cacheFolder, recursive: true);
 
     [Benchmark(Baseline = true)]
-    public PageRegions BuildRegions() => RegionBuilder.Build(_outline);
+    public PageRegions BuildRegions() => RegionBuilder.Build(_outline, PageCatalogue.RegionShrink);
+
+    [Benchmark]
+    public PageRegions BuildFullSizeRegions() => RegionBuilder.Build(_outline);
 
     [Benchmark]
     public PixelImage RasterizeOutline() => _rasterizer.Rasterize(_page, 1f);
 
     [Benchmark]
     public RasterizedSvg ReadOutlineFromCache() => _cache.GetOrRasterize(_page, 1f, _rasterizer);
+
+    [Benchmark]
+    public int LoadBook() => _catalogue.LoadAll().Count;
 
     private static string FindAssets()
     {

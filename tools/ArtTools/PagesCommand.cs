@@ -1,12 +1,13 @@
 using LittleHands.Engine.Assets;
+using LittleHands.Engine.Logging;
 using Pages;
 using SkiaSharp;
 
 namespace LittleHands.ArtTools;
 
 /// <summary>
-/// Previews of the colouring pages: each outline on white paper, its region picture in false
-/// colours, and one contact sheet of all pages, all rasterised the way the game does.
+/// Previews of the colouring pages in menu order, loaded by the game's own page catalogue: each
+/// outline on white paper, its region picture in false colours, and one contact sheet of all pages.
 /// </summary>
 internal static class PagesCommand
 {
@@ -16,27 +17,30 @@ internal static class PagesCommand
 
     public static int Run(RepoPaths repo, string outputFolder, string? sheetPath)
     {
-        var pages = Directory.GetFiles(repo.PagesFolder, "*.svg").Order(StringComparer.Ordinal).ToArray();
-        if (pages.Length == 0)
-            throw new ArtToolException($"no pages in {repo.PagesFolder}");
+        var sink = new MemoryLogSink();
+        var catalogue = new PageCatalogue(new AssetPaths(Path.Combine(repo.Root, "assets")), new Log(sink));
+        var pages = catalogue.LoadAll();
+        foreach (var line in sink.Entries)
+            Console.Error.WriteLine(line.Text);
+        if (pages.Count == 0)
+            throw new ArtToolException($"no pages could be loaded from {repo.PagesFolder}");
         Directory.CreateDirectory(outputFolder);
 
-        var rasterizer = new SvgRasterizer();
         var thumbs = new List<SKBitmap>();
         try
         {
             foreach (var page in pages)
             {
-                var name = Path.GetFileNameWithoutExtension(page);
-                var outline = rasterizer.Rasterize(page, 1f);
-                var regions = RegionBuilder.Build(outline);
+                var name = page.uniqueName;
+                var outline = page.OutlineTexture!;
+                var regions = RegionBuilder.Build(outline, PageCatalogue.RegionShrink);
                 using var paper = OnPaper(outline);
                 Save(paper, Path.Combine(outputFolder, name + ".png"));
                 using var regionBitmap = regions.Image.ToSkBitmap();
                 Save(regionBitmap, Path.Combine(outputFolder, name + "_regions.png"));
 
                 var smallest = regions.Areas.MinBy(a => a.PixelCount);
-                Console.WriteLine($"{name}: {outline.Width} x {outline.Height}, {regions.AreaCount} areas, smallest {smallest.PixelCount} px at {smallest.Bounds}");
+                Console.WriteLine($"{name}: {outline.Width} x {outline.Height}, regions {regions.Width} x {regions.Height}, {regions.AreaCount} areas, smallest {smallest.PixelCount} region px at {smallest.Bounds}");
                 thumbs.Add(Scaled(paper, ThumbScale));
             }
 

@@ -33,20 +33,34 @@ public static class RegionBuilder
     private static readonly (int X, int Y)[] EightNeighbours =
         [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
-    /// <param name="outline">The page's outline picture, at the page's size.</param>
-    /// <param name="speckPixels">Pockets smaller than this count as line.</param>
-    public static PageRegions Build(PixelImage outline, int speckPixels = SpeckPixels)
+    /// <param name="outline">The page's outline picture.</param>
+    /// <param name="shrink">
+    /// How many outline pixels a side one region pixel stands for: 2 makes a region picture of half
+    /// the outline's width and height, whose pixels are line where the mean coverage of their block
+    /// reaches <see cref="LineAlpha"/>.
+    /// </param>
+    /// <param name="speckPixels">Pockets of fewer region pixels than this count as line.</param>
+    public static PageRegions Build(PixelImage outline, int shrink = 1, int speckPixels = SpeckPixels)
     {
         ArgumentNullException.ThrowIfNull(outline);
+        ArgumentOutOfRangeException.ThrowIfLessThan(shrink, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(speckPixels);
-        var width = outline.Width;
-        var height = outline.Height;
+        var width = (outline.Width + shrink - 1) / shrink;
+        var height = (outline.Height + shrink - 1) / shrink;
 
         // The labels are worked out in the region picture's own buffer, one int a pixel, and turned
         // into colours in place at the end: a page costs one picture's memory, not three.
         var pixels = new byte[width * height * 4];
         var labels = MemoryMarshal.Cast<byte, int>(pixels.AsSpan());
-        MarkLines(outline.Pixels, labels);
+        if (shrink == 1)
+        {
+            MarkLines(outline.Pixels, labels);
+        }
+        else
+        {
+            MarkLines(outline, shrink, labels, width, height);
+        }
+
         var areas = DropSpecks(LabelAreas(labels, width, height), labels, speckPixels);
         GrowUnderLines(labels, width, height);
         Paint(labels);
@@ -60,6 +74,42 @@ public static class RegionBuilder
             labels[i] = pixels[i * 4 + 3] >= LineAlpha ? Line : Unlabelled;
         }
     }
+
+    /// <summary>Line where the block's mean coverage reaches <see cref="LineAlpha"/>; blocks cut by the picture's edge average what they hold.</summary>
+    private static void MarkLines(PixelImage outline, int shrink, Span<int> labels, int width, int height)
+    {
+        var pixels = outline.Pixels;
+        var sums = new int[width];
+        for (var y = 0; y < height; y++)
+        {
+            Array.Clear(sums);
+            var y0 = y * shrink;
+            var y1 = Math.Min(outline.Height, y0 + shrink);
+            for (var sy = y0; sy < y1; sy++)
+            {
+                var row = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan(sy * outline.Width * 4, outline.Width * 4));
+                for (var x = 0; x < width; x++)
+                {
+                    var sum = 0;
+                    var end = Math.Min(outline.Width, (x + 1) * shrink);
+                    for (var sx = x * shrink; sx < end; sx++)
+                    {
+                        sum += AlphaOf(row[sx]);
+                    }
+
+                    sums[x] += sum;
+                }
+            }
+
+            for (var x = 0; x < width; x++)
+            {
+                var count = (Math.Min(outline.Width, (x + 1) * shrink) - x * shrink) * (y1 - y0);
+                labels[y * width + x] = sums[x] >= LineAlpha * count ? Line : Unlabelled;
+            }
+        }
+    }
+
+    private static int AlphaOf(uint pixel) => BitConverter.IsLittleEndian ? (int)(pixel >> 24) : (int)(pixel & 0xFF);
 
     /// <summary>Labels the open pixels area by area (1, 2, ... in reading order of each area's first pixel).</summary>
     private static List<PageArea> LabelAreas(Span<int> labels, int width, int height)

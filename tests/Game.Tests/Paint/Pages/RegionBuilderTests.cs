@@ -38,7 +38,7 @@ public sealed class RegionBuilderTests
     }
 
     /// <summary>Fixtures are a few pixels large, so unless told, every pocket of them is an area.</summary>
-    private static PageRegions Build(PixelImage outline, int speckPixels = 1) => RegionBuilder.Build(outline, speckPixels);
+    private static PageRegions Build(PixelImage outline, int speckPixels = 1, int shrink = 1) => RegionBuilder.Build(outline, shrink, speckPixels);
 
     private static int ColorAt(PageRegions regions, int x, int y)
     {
@@ -136,7 +136,7 @@ public sealed class RegionBuilderTests
     {
         var pocket = Outline("##########", "#........#", "#........#", "#........#", "#........#", "##########");
         Assert.Equal(1, RegionBuilder.Build(pocket).AreaCount);
-        Assert.Equal(0, RegionBuilder.Build(pocket, 33).AreaCount);
+        Assert.Equal(0, RegionBuilder.Build(pocket, speckPixels: 33).AreaCount);
     }
 
     [Fact]
@@ -166,6 +166,23 @@ public sealed class RegionBuilderTests
 
         Assert.Equal(2, regions.AreaCount);
         Assert.All(Map(regions), row => Assert.Matches("^1111222$|^1112222$", row));
+    }
+
+    [Fact]
+    public void A_shrunk_region_picture_marks_line_where_the_line_covers_most_of_a_block()
+    {
+        // In 2 x 2 blocks: the second column of blocks is three-quarters and fully line, so it
+        // splits the page; the third is only half line at the top, so paper joins round it.
+        var regions = Build(
+            Outline(
+                "..###..",
+                "..#.#..",
+                "..##...",
+                "..##..."),
+            shrink: 2);
+
+        Assert.Equal((4, 2), (regions.Width, regions.Height));
+        Assert.Equal([2, 4], regions.Areas.Select(a => a.PixelCount));
     }
 
     [Fact]

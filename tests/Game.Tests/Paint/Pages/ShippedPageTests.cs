@@ -6,9 +6,9 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
 {
     /// <summary>
     /// The smallest area a toddler can aim at: a disc 64 page pixels across (about 7 mm where the page
-    /// fills a 22 cm wide tablet). Smaller pockets get painted by accident or not at all.
+    /// fills a 22 cm wide tablet), in region pixels. Smaller pockets get painted by accident or not at all.
     /// </summary>
-    private const int SmallestInnerRadius = 32;
+    private const int SmallestInnerRadius = 32 / PageCatalogue.RegionShrink;
 
     /// <summary>
     /// The areas each page is drawn with. A gap in a line joins two areas and a stray crossing adds
@@ -29,21 +29,25 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
     };
 
     [Fact]
-    public void Every_page_is_the_canvas_size_and_splits_into_a_toddler_sized_number_of_areas()
+    public void Every_page_on_disk_is_in_the_book_loads_and_has_its_area_count_on_record()
     {
-        Assert.NotEmpty(shipped.Pages);
-        Assert.All(shipped.Pages, page =>
-        {
-            Assert.Equal((2048, 1536), (page.Regions.Width, page.Regions.Height));
-            Assert.InRange(page.Regions.AreaCount, 6, 60);
-        });
+        var onDisk = Directory.GetFiles(shipped.Folder, "*.svg").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+        Assert.Equal(onDisk, PageCatalogue.MenuOrder.Order(StringComparer.Ordinal));
+        Assert.Equal(PageCatalogue.MenuOrder, shipped.Pages.Select(p => p?.Name));
+        Assert.Empty(shipped.Sink.Entries);
+        Assert.Equal(onDisk, AreasByPage.Select(row => (string)row[0]).Order(StringComparer.Ordinal));
     }
 
     [Fact]
-    public void Every_page_has_its_area_count_on_record()
+    public void Every_page_is_the_canvas_size_and_splits_into_a_toddler_sized_number_of_areas()
     {
-        var recorded = AreasByPage.Select(row => (string)row[0]).Order(StringComparer.Ordinal);
-        Assert.Equal(recorded, shipped.Pages.Select(p => p.Name));
+        Assert.All(shipped.Pages, page =>
+        {
+            Assert.Equal(new Microsoft.Xna.Framework.Vector2(2048, 1536), page.Config.GetSize());
+            Assert.Same(page.Regions.Image, page.Config.RegionTexture);
+            Assert.Equal((1024, 768), (page.Regions.Width, page.Regions.Height));
+            Assert.InRange(page.Regions.AreaCount, 6, 60);
+        });
     }
 
     [Theory]
@@ -63,7 +67,7 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
                 var radii = page.InnerRadii();
                 return page.Regions.Areas
                     .Where(a => radii[a.Label] < SmallestInnerRadius)
-                    .Select(a => $"{page.Name}: area {a.Label} at {a.Bounds} holds a disc of radius {radii[a.Label]} only");
+                    .Select(a => $"{page.Name}: area {a.Label} at {a.Bounds} holds a disc of radius {radii[a.Label]} region pixels only");
             })
             .ToArray();
         Assert.Empty(tooSmall);

@@ -1,23 +1,27 @@
+using Configs.Page;
 using LittleHands.Engine.Assets;
+using LittleHands.Engine.Logging;
 using Pages;
 
 namespace Game.Tests.Paint.Pages;
 
-/// <summary>Every colouring page of the game with its region picture, rasterised once for all the tests that look at them.</summary>
+/// <summary>Every colouring page of the game, loaded once by the catalogue the way the game loads it, for all the tests that look at them.</summary>
 public sealed class ShippedPages
 {
     public ShippedPages()
     {
         Folder = Path.Combine(FindAssets(), "Sources", "Paint", "Pages");
-        var rasterizer = new SvgRasterizer();
-        Pages = Directory.GetFiles(Folder, "*.svg")
-            .Order(StringComparer.Ordinal)
+        var catalogue = new PageCatalogue(new AssetPaths(FindAssets()), new Log(Sink));
+        Pages = catalogue.Names
             .AsParallel()
             .AsOrdered()
-            .Select(file => new ShippedPage(Path.GetFileNameWithoutExtension(file), RegionBuilder.Build(rasterizer.Rasterize(file, 1f))))
-            .ToArray();
+            .Select(name => catalogue.TryLoad(name) is { } page ? new ShippedPage(name, page.Config, page.Regions) : null)
+            .ToArray()!;
     }
 
+    public MemoryLogSink Sink { get; } = new();
+
+    /// <summary>The page SVGs on disk.</summary>
     public string Folder { get; }
 
     public IReadOnlyList<ShippedPage> Pages { get; }
@@ -36,11 +40,11 @@ public sealed class ShippedPages
     }
 }
 
-public sealed record ShippedPage(string Name, PageRegions Regions)
+public sealed record ShippedPage(string Name, ColoringPageConfig Config, PageRegions Regions)
 {
     /// <summary>
     /// For each area (by label, index 0 unused), the radius of the largest disc that fits inside it,
-    /// in pixels: how big a target the area is for a finger. The page's edge does not bound a disc,
+    /// in region pixels: how big a target the area is for a finger. The page's edge does not bound a disc,
     /// since a finger may land partly off the page.
     /// </summary>
     public int[] InnerRadii()
