@@ -11,7 +11,7 @@ namespace LittleHands.ArtTools;
 /// </summary>
 internal static class PagesCommand
 {
-    private const int SheetColumns = 4;
+    private const int SheetColumns = 5;
     private const float ThumbScale = 0.25f;
     private const int SheetGap = 24;
 
@@ -27,6 +27,7 @@ internal static class PagesCommand
         Directory.CreateDirectory(outputFolder);
 
         var thumbs = new List<SKBitmap>();
+        var regionThumbs = new List<SKBitmap>();
         try
         {
             foreach (var page in pages)
@@ -42,6 +43,7 @@ internal static class PagesCommand
                 var smallest = regions.Areas.MinBy(a => a.PixelCount);
                 Console.WriteLine($"{name}: {outline.Width} x {outline.Height}, regions {regions.Width} x {regions.Height}, {regions.AreaCount} areas, smallest {smallest.PixelCount} region px at {smallest.Bounds}");
                 thumbs.Add(Scaled(paper, ThumbScale));
+                regionThumbs.Add(Scaled(regionBitmap, ThumbScale * PageCatalogue.RegionShrink));
             }
 
             if (sheetPath is not null)
@@ -49,11 +51,16 @@ internal static class PagesCommand
                 using var sheet = ContactSheet(thumbs);
                 Save(sheet, sheetPath);
                 Console.WriteLine($"{sheetPath}: {sheet.Width} x {sheet.Height}, {thumbs.Count} pages");
+                var regionSheetPath = Path.ChangeExtension(sheetPath, null) + "-regions.png";
+                using var regionSheet = ContactSheet(regionThumbs);
+                Save(regionSheet, regionSheetPath);
+                Console.WriteLine($"{regionSheetPath}: their region pictures");
             }
         }
         finally
         {
             thumbs.ForEach(t => t.Dispose());
+            regionThumbs.ForEach(t => t.Dispose());
         }
 
         return 0;
@@ -75,7 +82,8 @@ internal static class PagesCommand
         var result = new SKBitmap(new SKImageInfo((int)(source.Width * scale), (int)(source.Height * scale), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(result);
         using var image = SKImage.FromBitmap(source);
-        canvas.DrawImage(image, new SKRect(0, 0, result.Width, result.Height), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        var sampling = scale < 1f ? new SKSamplingOptions(SKCubicResampler.Mitchell) : new SKSamplingOptions(SKFilterMode.Nearest);
+        canvas.DrawImage(image, new SKRect(0, 0, result.Width, result.Height), sampling);
         return result;
     }
 

@@ -13,7 +13,8 @@ const string Usage = """
       icon                               write the window icon src/LittleHands/Icon.bmp from assets/Icon.svg
       render IN.svg OUT.png [scale]      rasterise one SVG (default scale 1)
       pages OUTDIR [SHEET.png]           every colouring page on white and its region picture
-                                         in false colours into OUTDIR, and a contact sheet
+                                         in false colours into OUTDIR, and contact sheets of
+                                         both (SHEET.png, SHEET-regions.png)
       compose OUT.png BASE.svg [OVER.svg ...] [--scale S]
                                          rasterise BASE and draw each OVER centred on it
     """;

@@ -30,6 +30,7 @@ public sealed class PageCatalogue
         "page_suv",
         "page_train",
         "page_cat",
+        "page_duck",
         "page_fish",
         "page_house",
         "page_flower",

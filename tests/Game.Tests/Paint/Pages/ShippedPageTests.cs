@@ -19,6 +19,7 @@ public sealed class ShippedPageTests(ShippedPages shipped) : IClassFixture<Shipp
     {
         { "page_ambulance", 20 },
         { "page_cat", 21 },
+        { "page_duck", 13 },
         { "page_fish", 20 },
         { "page_flower", 23 },
         { "page_house", 21 },
