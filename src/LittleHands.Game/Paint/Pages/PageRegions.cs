@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LittleHands.Engine.Assets;
 
 namespace Pages;
@@ -44,12 +45,65 @@ public sealed class PageRegions
     /// <summary>The most areas one picture can tell apart: every 24-bit colour but the line's.</summary>
     public static int MaxAreas => 0xFFFFFF;
 
+    // The line is black: its three colour bytes are zero, wherever the byte order puts them.
+    private static bool IsLine(uint pixel) =>
+        (pixel & (BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u)) == 0u;
+
     /// <summary>The colour of <paramref name="label"/> (0 is the line) as 0xRRGGBB.</summary>
     public static int ColorOf(int label)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(label);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(label, MaxAreas);
         return unchecked(label * ColorStep) & 0xFFFFFF;
+    }
+
+    /// <summary>
+    /// The pixel of an area closest to (<paramref name="x"/>, <paramref name="y"/>) of a region
+    /// picture (y down), at most <paramref name="reach"/> pixels away; the point itself when it is
+    /// in an area. Null when only line lies that close, or the point is off
+    /// the picture. A stroke or fill that starts on a line can start here instead, so a finger that
+    /// lands on the outline still paints the area it meant.
+    /// </summary>
+    public static (int X, int Y)? NearestAreaPixel(PixelImage region, int x, int y, int reach)
+    {
+        ArgumentNullException.ThrowIfNull(region);
+        ArgumentOutOfRangeException.ThrowIfNegative(reach);
+        if ((uint)x >= (uint)region.Width || (uint)y >= (uint)region.Height)
+        {
+            return null;
+        }
+
+        var pixels = MemoryMarshal.Cast<byte, uint>(region.Pixels.AsSpan());
+        if (!IsLine(pixels[y * region.Width + x]))
+        {
+            return (x, y);
+        }
+
+        // Ring by ring outwards; a pixel of a later ring can still be nearer than a corner of the
+        // first ring that has one, so the search goes on until no ring can hold a nearer pixel.
+        (int X, int Y)? best = null;
+        var bestDistance = long.MaxValue;
+        for (var ring = 1; ring <= reach && (long)ring * ring < bestDistance; ring++)
+        {
+            for (var dy = -ring; dy <= ring; dy++)
+            {
+                var step = dy == -ring || dy == ring ? 1 : 2 * ring;
+                for (var dx = -ring; dx <= ring; dx += step)
+                {
+                    int px = x + dx, py = y + dy;
+                    var distance = (long)dx * dx + (long)dy * dy;
+                    if (distance < bestDistance && distance <= (long)reach * reach &&
+                        (uint)px < (uint)region.Width && (uint)py < (uint)region.Height &&
+                        !IsLine(pixels[py * region.Width + px]))
+                    {
+                        bestDistance = distance;
+                        best = (px, py);
+                    }
+                }
+            }
+        }
+
+        return best;
     }
 
     /// <summary>The label under pixel (<paramref name="x"/>, <paramref name="y"/>), y down; 0 on the line.</summary>

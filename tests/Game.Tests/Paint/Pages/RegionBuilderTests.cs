@@ -185,6 +185,46 @@ public sealed class RegionBuilderTests
         Assert.Equal([2, 4], regions.Areas.Select(a => a.PixelCount));
     }
 
+    /// <summary>A region picture drawn in text: '#' is line, any other character an area pixel.</summary>
+    private static PixelImage Region(params string[] rows)
+    {
+        var width = rows[0].Length;
+        var pixels = new byte[width * rows.Length * 4];
+        for (var i = 0; i < width * rows.Length; i++)
+        {
+            var color = rows[i / width][i % width] == '#' ? PageRegions.LineColor : PageRegions.ColorOf(rows[i / width][i % width]);
+            (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2], pixels[i * 4 + 3]) = ((byte)(color >> 16), (byte)(color >> 8), (byte)color, 255);
+        }
+
+        return new PixelImage(width, rows.Length, pixels);
+    }
+
+    [Theory]
+    [InlineData(4, 3, 5, 8, 3)]
+    [InlineData(6, 1, 2, 7, 0)]
+    [InlineData(0, 7, 0, 0, 7)]
+    [InlineData(0, 0, 3, -1, -1)]
+    [InlineData(4, 3, 0, -1, -1)]
+    [InlineData(10, 0, 5, -1, -1)]
+    public void A_point_on_the_line_finds_the_nearest_area_pixel_within_reach(int x, int y, int reach, int wantX, int wantY)
+    {
+        // From (4, 3) the nearest area pixel is (8, 3), four away, although (7, 0) and (7, 6) lie
+        // on a nearer ring of the search.
+        var region = Region(
+            "#######a#",
+            "#########",
+            "#########",
+            "########b",
+            "#########",
+            "#########",
+            "#######a#",
+            ".########");
+
+        var found = PageRegions.NearestAreaPixel(region, x, y, reach);
+
+        Assert.Equal(wantX < 0 ? null : (wantX, wantY), found);
+    }
+
     [Fact]
     public void Every_label_has_its_own_colour_and_none_has_the_line_colour()
     {
