@@ -18,7 +18,7 @@ public sealed class PageCatalogue
     /// <summary>
     /// Outline pixels a side per region pixel. Half the page's size is exact enough for lines as
     /// bold as ours (the region still reaches several pixels under a line from either side) and
-    /// keeps a page's region picture at a quarter of the memory and the time.
+    /// keeps a page's region picture at a quarter of the memory and a third of the time.
     /// </summary>
     public const int RegionShrink = 2;
 
@@ -48,7 +48,7 @@ public sealed class PageCatalogue
         ArgumentNullException.ThrowIfNull(log);
         _assets = assets;
         _log = log;
-        Names = names ?? MenuOrder;
+        Names = (names ?? MenuOrder).ToArray();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in Names)
         {

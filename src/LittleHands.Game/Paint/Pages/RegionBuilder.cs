@@ -7,9 +7,9 @@ namespace Pages;
 /// <summary>
 /// Derives a page's region picture from its outline picture, so the two always agree. Pixels the
 /// line covers at least half are line; every other pixel belongs to the area it is joined to
-/// through its four neighbours (the page's edge closes the background). Areas then grow a couple
-/// of pixels under the line, so paint reaches under its soft edge and no white seam shows between
-/// the paint and the outline drawn over it.
+/// through its four neighbours (the page's edge closes the background), and pockets too small to
+/// be areas count as line. Areas then grow a couple of pixels under the line, so paint reaches
+/// under its soft edge and no white seam shows between the paint and the outline drawn over it.
 /// </summary>
 public static class RegionBuilder
 {
