@@ -45,6 +45,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private readonly MemoryLogSink _logLines;
     private readonly Script? _script;
     private readonly StartupTimer _startup;
+    private readonly SingleInstance? _instance;
     private readonly GraphicsDeviceManager _deviceManager;
     private readonly List<(string File, Action<string?> Done)> _screenshots = new();
     private readonly Stopwatch _sinceFirstFrame = new();
@@ -59,11 +60,13 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     private KeyboardState _lastKeys;
     private bool _firstFrameLogged;
     private bool _exitRequested;
+    private bool _exiting;
     private bool _asleep;
     private double _awakeFramePeriod = 1.0 / DefaultRefreshRate;
 
-    public DesktopGame(CommandLineOptions options, DataFolder data, ILog log, MemoryLogSink logLines, Script? script, StartupTimer startup)
+    public DesktopGame(CommandLineOptions options, DataFolder data, ILog log, MemoryLogSink logLines, Script? script, StartupTimer startup, SingleInstance? instance)
     {
+        _instance = instance;
         _options = options;
         _data = data;
         _log = log;
@@ -76,6 +79,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
             PreferredBackBufferHeight = options.WindowHeight ?? StartHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
+            IsFullScreen = options.Kiosk,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -97,6 +101,20 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
     public void RequestScreenshot(string file, Action<string?> done) => _screenshots.Add((file, done));
 
+    // Whatever asks the window to close is the game's to answer (through the parents' gate); only
+    // the game's own quit, the script and --exit-after end the run.
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_exiting && _engine is not null)
+        {
+            args.Cancel = true;
+            _engine.RequestClose();
+            return;
+        }
+
+        base.OnExiting(sender, args);
+    }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -107,6 +125,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         {
             _log.Error(Source, $"No display could be opened (DISPLAY and WAYLAND_DISPLAY name none that answers; the window would only be drawn off screen by SDL's '{driver}' driver), so the game stops");
             ExitCode = ExitNoDisplay;
+            _exiting = true;
             Exit();
             return;
         }
@@ -134,6 +153,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         {
             _log.Error(Source, $"There is no scene '{first}'. Scenes: {string.Join(", ", _engine.Scenes.SceneNames.Order())}");
             ExitCode = Program.ExitUsage;
+            _exiting = true;
             Exit();
             return;
         }
@@ -156,6 +176,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
         var elapsed = _pacer.WaitForNextFrame();
         HandleWindowEvents();
+        HandleCloseAndRaise();
         HandleKeys();
         SyncScreen();
         if (_asleep)
@@ -183,6 +204,11 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         }
 
         if (_options.ExitAfterSeconds is { } limit && _engine.Clock.Time >= limit - ExitTolerance && !_exitRequested)
+        {
+            _exitRequested = true;
+        }
+
+        if (_engine.QuitRequested && !_exitRequested)
         {
             _exitRequested = true;
         }
@@ -222,6 +248,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
 
             base.Draw(gameTime);
             LogFrameRate();
+            _exiting = true;
             Exit();
             return;
         }
@@ -315,11 +342,48 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
         }
     }
 
+    private void HandleCloseAndRaise()
+    {
+        var keys = Keyboard.GetState();
+        var altF4 = _events is null && keys.IsKeyDown(Keys.F4) && !_lastKeys.IsKeyDown(Keys.F4) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt));
+        if ((_events?.TakeCloseRequests() ?? 0) > 0 || altF4)
+        {
+            _log.Info(Source, "The window was asked to close; the parents' gate decides");
+            _engine!.RequestClose();
+        }
+
+        if (_instance?.TakeRaiseRequests() > 0)
+        {
+            if (_events is null)
+            {
+                _log.Warning(Source, "Another start asked for this window, but it cannot be brought forward without the window layer's events");
+            }
+            else
+            {
+                _events.Raise(Window.Handle);
+                _log.Info(Source, "Another start of the game on this data folder brought this window forward");
+            }
+        }
+    }
+
+    // F11 toggles full screen; in kiosk mode the window stays full screen whatever asks otherwise.
     private void HandleKeys()
     {
         var keys = Keyboard.GetState();
         var presses = _events?.TakeFullScreenPresses() ?? (keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11) ? 1 : 0);
         _lastKeys = keys;
+        if (_options.Kiosk)
+        {
+            if (!_deviceManager.IsFullScreen)
+            {
+                _deviceManager.IsFullScreen = true;
+                _deviceManager.ApplyChanges();
+                SyncScreen();
+            }
+
+            return;
+        }
+
         if (presses % 2 == 1)
         {
             _deviceManager.IsFullScreen = !_deviceManager.IsFullScreen;

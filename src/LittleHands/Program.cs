@@ -12,6 +12,9 @@ public static class Program
     public const int ExitScriptFailed = 3;
     public const int ExitCrashed = 1;
 
+    /// <summary>The game already runs on the same data folder; that one carries on.</summary>
+    public const int ExitAlreadyRunning = 5;
+
     public static int Main(string[] args)
     {
         var startup = StartupTimer.Start();
@@ -63,6 +66,32 @@ public static class Program
             return DesktopPlatform.ShowReminder(reminder, data, log);
         }
 
+        // One game at a time on a data folder: a second start brings the first one's window forward
+        // and ends before it writes a file there.
+        SingleInstance? instance = null;
+        if (data.Problem is null)
+        {
+            var taken = false;
+            try
+            {
+                instance = SingleInstance.TryAcquire(data.Root, log);
+                taken = instance is null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning("Program", $"Cannot take the data folder for this run ({LogText.Clip(e.Message)}); another start on it would not be noticed");
+            }
+
+            if (taken)
+            {
+                var why = SingleInstance.AskRunningToRaise(data.Root);
+                log.Info("Program", why is null
+                    ? "The game already runs on this data folder; its window was brought forward"
+                    : $"The game already runs on this data folder; its window could not be brought forward: {LogText.Clip(why)}");
+                return ExitAlreadyRunning;
+            }
+        }
+
         // The log file and the stored settings are conveniences: without them the game still plays.
         var fileLog = OpenLogFile(data, log);
 
@@ -77,6 +106,7 @@ public static class Program
             {
                 log.Error("ScriptRunner", e.Message);
                 fileLog?.Dispose();
+                instance?.Dispose();
                 return ExitScriptFailed;
             }
         }
@@ -85,7 +115,7 @@ public static class Program
         StartupWarmUp.Begin();
         try
         {
-            using var game = new DesktopGame(options, data, log, memory, script, startup);
+            using var game = new DesktopGame(options, data, log, memory, script, startup, instance);
             game.Run();
             return game.ExitCode;
         }
@@ -97,6 +127,7 @@ public static class Program
         finally
         {
             fileLog?.Dispose();
+            instance?.Dispose();
         }
     }
 

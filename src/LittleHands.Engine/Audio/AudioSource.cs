@@ -16,6 +16,7 @@ public sealed class AudioSource : Component, IFrameUpdate
     private bool _loop;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private bool _mute;
 
     public AudioSource(IAudioBackend backend)
     {
@@ -55,13 +56,22 @@ public sealed class AudioSource : Component, IFrameUpdate
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            _main?.SetVolume(_volume);
-            foreach (var shot in _oneShots)
-            {
-                shot.SetVolume(_volume);
-            }
+            ApplyVolume();
         }
     }
+
+    /// <summary>Silences the source at once without stopping it: clips go on playing and timing, unheard, and <see cref="Volume"/> keeps its value.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            ApplyVolume();
+        }
+    }
+
+    private float HeardVolume => _mute ? 0f : _volume;
 
     /// <summary>A speed multiplier: 1 is normal, 2 an octave up, 0.5 an octave down. It is heard clamped to that range.</summary>
     public float Pitch
@@ -95,7 +105,7 @@ public sealed class AudioSource : Component, IFrameUpdate
         }
 
         _main ??= new Playback(_backend.CreateVoice());
-        _main.Start(_clip, _loop, _volume, _pitch);
+        _main.Start(_clip, _loop, HeardVolume, _pitch);
     }
 
     /// <summary>Plays a clip once over whatever the source plays, at <paramref name="volumeScale"/> of its volume.</summary>
@@ -109,7 +119,7 @@ public sealed class AudioSource : Component, IFrameUpdate
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
         var shot = new Playback(_backend.CreateVoice(), scale);
         _oneShots.Add(shot);
-        shot.Start(clip, false, _volume, _pitch);
+        shot.Start(clip, false, HeardVolume, _pitch);
     }
 
     public void Pause()
@@ -162,6 +172,16 @@ public sealed class AudioSource : Component, IFrameUpdate
     }
 
     protected override void OnDisable() => Stop();
+
+    private void ApplyVolume()
+    {
+        var heard = HeardVolume;
+        _main?.SetVolume(heard);
+        foreach (var shot in _oneShots)
+        {
+            shot.SetVolume(heard);
+        }
+    }
 
     protected override void OnDestroy()
     {

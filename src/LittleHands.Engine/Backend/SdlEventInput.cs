@@ -16,9 +16,13 @@ namespace LittleHands.Engine.Backend;
 /// </summary>
 public sealed unsafe class SdlEventInput : IDisposable
 {
+    private const uint QuitEvent = 0x100;
     private const uint WindowEvent = 0x200;
+    private const byte WindowCloseEvent = 14;
     private const uint KeyDown = 0x300;
     private const int F11Scancode = 68;
+    private const int F4Scancode = 61;
+    private const ushort AltModifiers = 0x0100 | 0x0200;
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
@@ -36,8 +40,14 @@ public sealed unsafe class SdlEventInput : IDisposable
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _windowDisplayIndex;
     private readonly delegate* unmanaged[Cdecl]<int, SdlDisplay.Mode*, int> _currentDisplayMode;
     private readonly delegate* unmanaged[Cdecl]<IntPtr> _currentVideoDriver;
+    private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _setFilter;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, void> _raiseWindow;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, void> _restoreWindow;
+    private readonly IntPtr _previousFilter;
+    private readonly IntPtr _previousFilterData;
     private GCHandle _self;
     private int _fullScreenPresses;
+    private int _closeRequests;
     private bool _disposed;
 
     private SdlEventInput(IntPtr library)
@@ -47,8 +57,19 @@ public sealed unsafe class SdlEventInput : IDisposable
         _currentVideoDriver = (delegate* unmanaged[Cdecl]<IntPtr>)NativeLibrary.GetExport(library, "SDL_GetCurrentVideoDriver");
         var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
         _delWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
+        _raiseWindow = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(library, "SDL_RaiseWindow");
+        _restoreWindow = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(library, "SDL_RestoreWindow");
+        _setFilter = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_SetEventFilter");
+        var getFilter = (delegate* unmanaged[Cdecl]<IntPtr*, IntPtr*, int>)NativeLibrary.GetExport(library, "SDL_GetEventFilter");
+        IntPtr previous, previousData;
+        if (getFilter(&previous, &previousData) != 0)
+        {
+            (_previousFilter, _previousFilterData) = (previous, previousData);
+        }
+
         _self = GCHandle.Alloc(this);
         add(&OnEvent, GCHandle.ToIntPtr(_self));
+        _setFilter(&OnFilter, GCHandle.ToIntPtr(_self));
     }
 
     /// <summary>The mouse's events since the last frame, for the host to pump into the pointer layer.</summary>
@@ -101,6 +122,19 @@ public sealed unsafe class SdlEventInput : IDisposable
 
     public bool TryTakeWindowEvent(out WindowEventKind e) => _windowEvents.TryDequeue(out e);
 
+    /// <summary>
+    /// How often the window was asked to close since the last call: its close button, the desktop's
+    /// close (both held back from the window layer, which would otherwise end the game) and Alt+F4.
+    /// </summary>
+    public int TakeCloseRequests() => Interlocked.Exchange(ref _closeRequests, 0);
+
+    /// <summary>Brings the window in front of the others, restoring it when minimised.</summary>
+    public void Raise(IntPtr window)
+    {
+        _restoreWindow(window);
+        _raiseWindow(window);
+    }
+
     /// <summary>How often the full-screen key (F11) went down since the last call; a tap shorter than a frame counts too.</summary>
     public int TakeFullScreenPresses() => Interlocked.Exchange(ref _fullScreenPresses, 0);
 
@@ -149,8 +183,41 @@ public sealed unsafe class SdlEventInput : IDisposable
         }
 
         _disposed = true;
+        _setFilter((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)_previousFilter, _previousFilterData);
         _delWatch(&OnEvent, GCHandle.ToIntPtr(_self));
         _self.Free();
+    }
+
+    // Runs before anything sees an event: a close of the window or of the whole program becomes a
+    // request for the game to answer, and never reaches the window layer. Every other event goes on
+    // to the filter that was there before, if any.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnFilter(IntPtr userData, IntPtr sdlEvent)
+    {
+        var type = *(uint*)sdlEvent;
+        if (GCHandle.FromIntPtr(userData).Target is not SdlEventInput self)
+        {
+            return 1;
+        }
+
+        if (type == QuitEvent || (type == WindowEvent && ((WindowEventData*)sdlEvent)->Event == WindowCloseEvent))
+        {
+            // The last window's close also sends a quit: the two are one request.
+            if (type == WindowEvent)
+            {
+                Interlocked.Increment(ref self._closeRequests);
+            }
+            else if (Volatile.Read(ref self._closeRequests) == 0)
+            {
+                Interlocked.Increment(ref self._closeRequests);
+            }
+
+            return 0;
+        }
+
+        return self._previousFilter == IntPtr.Zero
+            ? 1
+            : ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)self._previousFilter)(self._previousFilterData, sdlEvent);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -173,6 +240,10 @@ public sealed unsafe class SdlEventInput : IDisposable
             if (key->Repeat == 0 && key->Scancode == F11Scancode)
             {
                 Interlocked.Increment(ref self._fullScreenPresses);
+            }
+            else if (key->Repeat == 0 && key->Scancode == F4Scancode && (key->Mod & AltModifiers) != 0)
+            {
+                Interlocked.Increment(ref self._closeRequests);
             }
         }
         else if (type == MouseMotion)

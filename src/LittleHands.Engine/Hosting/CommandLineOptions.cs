@@ -26,6 +26,7 @@ public sealed record CommandLineOptions
         "  --mute                run without opening an audio device",
         "  --window WxH          open the window W pixels wide and H high (for example",
         "                        720x1280 for a portrait screen) instead of 1280x720",
+        "  --kiosk               start full screen and stay full screen (F11 does nothing)",
         "  --debug               show the developer's panel (steps through the languages)",
         "  --from-notification   started by a click on the daily reminder (the reminder",
         "                        passes it; it is counted once in the usage events)",
@@ -47,6 +48,9 @@ public sealed record CommandLineOptions
     public string? PlayScript { get; init; }
 
     public bool Mute { get; init; }
+
+    /// <summary>Full screen from the start, kept so: for a tablet or a screen a child uses alone.</summary>
+    public bool Kiosk { get; init; }
 
     public int? WindowWidth { get; init; }
 
@@ -92,7 +96,7 @@ public sealed record CommandLineOptions
                 return CommandLineParseResult.Failure($"option '{shown}' is given more than once");
             }
 
-            if (canonical is "--mute" or "--help" or "--debug" or "--from-notification")
+            if (canonical is "--mute" or "--help" or "--debug" or "--from-notification" or "--kiosk")
             {
                 if (joinedValue is not null)
                 {
@@ -104,6 +108,7 @@ public sealed record CommandLineOptions
                     "--mute" => options with { Mute = true },
                     "--debug" => options with { Debug = true },
                     "--from-notification" => options with { FromNotification = true },
+                    "--kiosk" => options with { Kiosk = true },
                     _ => options with { ShowHelp = true },
                 };
                 continue;
@@ -191,7 +196,7 @@ public sealed record CommandLineOptions
 
     private static bool IsKnown(string canonical) => canonical is
         "--data-dir" or "--scene" or "--exit-after" or "--screenshot" or "--play" or "--window" or "--mute" or "--help"
-        or "--debug" or "--from-notification" or "--remind";
+        or "--debug" or "--from-notification" or "--remind" or "--kiosk";
 
     private static string ValueName(string canonical) => canonical switch
     {

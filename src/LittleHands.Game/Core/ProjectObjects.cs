@@ -1,6 +1,8 @@
 using Base.Loading;
 using Base.Logotype;
+using Base.MathPopUp;
 using Base.ProgressBar;
+using Base.SettingsScreen;
 using Base.TouchEffects;
 using Base.WinScreen;
 using LittleHands.Engine.Audio;
@@ -56,6 +58,12 @@ public sealed class ProjectObjects
         // Under the logo and the loading window, which cover them while scenes change; the bar under the panel.
         WinScreen = WinScreenWindow.Build(engine, WindowCanvas);
         ProgressBar = ProgressBarWindow.Build(engine, WindowCanvas);
+
+        // Over the game's windows, under the logo and the loading window; the gate over the settings it guards.
+        SettingScreen = SettingsScreenWindow.Build(engine, WindowCanvas);
+        SettingScreen.Transform.SetSiblingIndex(LogotypeScreen.Transform.GetSiblingIndex());
+        MathPopUp = MathPopUpWindow.Build(engine, WindowCanvas);
+        MathPopUp.Transform.SetSiblingIndex(LogotypeScreen.Transform.GetSiblingIndex());
     }
 
     public SceneObject CameraObject { get; }
@@ -79,4 +87,8 @@ public sealed class ProjectObjects
     public SceneObject WinScreen { get; }
 
     public SceneObject ProgressBar { get; }
+
+    public SceneObject SettingScreen { get; }
+
+    public SceneObject MathPopUp { get; }
 }

@@ -268,4 +268,31 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(_source.IsPlaying);
         Assert.Empty(_backend.Voices);
     }
+
+    [Fact]
+    public void Mute_silences_what_plays_at_once_keeps_its_time_and_volume_and_unmuting_is_heard_at_the_volume_reached()
+    {
+        _source.Clip = Clip(2f);
+        _source.Volume = 0.8f;
+        _source.Play();
+        Step(0.25);
+
+        _source.Mute = true;
+        Assert.Equal(0f, Voice.Volume);
+        _source.Volume = 0.5f;
+        _source.PlayOneShot(Clip(0.5f, "Pop"));
+        Assert.All(_backend.Voices, v => Assert.Equal(0f, v.Volume));
+        Step(0.25);
+        Assert.True(_source.IsPlaying);
+        Assert.Equal(0.5f, _source.Time, Tolerance);
+        Assert.Equal(0.5f, _source.Volume);
+
+        _source.Mute = false;
+        Assert.All(_backend.Voices, v => Assert.Equal(0.5f, v.Volume));
+
+        // A sound started while muted starts unheard.
+        _source.Mute = true;
+        _source.Play();
+        Assert.Equal(0f, _backend.Voices[0].Volume);
+    }
 }

@@ -36,6 +36,7 @@ public class CommandLineOptionsTests
         { ["--window=64x16384"], new CommandLineOptions { WindowWidth = 64, WindowHeight = 16384 } },
         { ["--debug", "--from-notification"], new CommandLineOptions { Debug = true, FromNotification = true } },
         { ["--remind", "littlehands-daily", "--data-dir", "d"], new CommandLineOptions { Remind = "littlehands-daily", DataDir = "d" } },
+        { ["--kiosk", "--mute"], new CommandLineOptions { Kiosk = true, Mute = true } },
     };
 
     [Theory]
@@ -76,6 +77,7 @@ public class CommandLineOptionsTests
     [InlineData("'--debug' does not take a value", "--debug=1")]
     [InlineData("'../x' is not a reminder's name for '--remind'", "--remind", "../x")]
     [InlineData("'--remind' needs a value (ID)", "--remind")]
+    [InlineData("'--kiosk' does not take a value", "--kiosk=on")]
     [InlineData("unexpected argument 'stray'", "stray")]
     [InlineData("unexpected argument 'Extra'", "--scene", "Menu", "Extra")]
     [InlineData("unexpected argument '-'", "-")]

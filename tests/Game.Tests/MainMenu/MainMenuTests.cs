@@ -114,16 +114,19 @@ public sealed class MainMenuTests : IDisposable
         _b.OpenMenu(1);
         _b.Sounds.Clear();
 
+        // The second tap lands on the gate, which covers the menu as soon as it opens.
         _b.Tap(_b.View.ForParentsButton);
         _b.Tap(_b.View.ForParentsButton);
 
-        Assert.Equal(new[] { (SoundLib.ForParentsButton, SoundType.Ui), (SoundLib.ForParentsButton, SoundType.Ui) }, _b.Sounds);
+        Assert.Equal(new[] { (SoundLib.ForParentsButton, SoundType.Ui) }, _b.Sounds);
         Assert.DoesNotContain(_b.Game.Host.LogLines.Entries, e => e.Level == LogLevel.Error);
-        Assert.True(Context.HasMathOpen);
+        var gate = _b.Game.Game.ProjectContainer!.Resolve<Base.MathPopUp.MathPopUpEntity>();
+        Assert.True(gate.LinkedEntity.Activity.Value);
         Assert.False(Context.IsSettingOpen);
         Assert.Equal(nameof(SceneName.MainMenu), _b.Game.Host.Scenes.ActiveSceneName);
 
-        Context.MathOpen.Value();
+        _b.Game.Host.Step(1);
+        _b.Tap(_b.Game.Game.ProjectContainer!.Resolve<Base.MathPopUp.MathPopUpView>().TrueButton);
         Assert.True(Context.IsSettingOpen);
     }
 
@@ -207,11 +210,14 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(start.Max.X - start.Min.X >= 300f * pixelsPerUnit);
         Assert.True(start.Max.X <= min.X || start.Min.Y >= max.Y, "the start button reaches under the padlock");
 
-        // Both still answer a finger in this shape.
+        // Both still answer a finger in this shape; the gate the padlock opens is closed in between.
         _b.Sounds.Clear();
         _b.Tap(_b.View.ForParentsButton);
+        _b.Game.Host.Step(1);
+        _b.Tap(_b.Game.Game.ProjectContainer!.Resolve<Base.MathPopUp.MathPopUpView>().CloseButton);
+        _b.Game.Host.Step(1.5);
         _b.Tap(_b.View.StartButton);
-        Assert.Equal(new[] { SoundLib.ForParentsButton, SoundLib.RestartButton }, _b.Sounds.Select(s => s.Sound));
+        Assert.Equal(new[] { SoundLib.ForParentsButton, SoundLib.MenuButtonClick, SoundLib.RestartButton }, _b.Sounds.Select(s => s.Sound));
     }
 
     [Theory]

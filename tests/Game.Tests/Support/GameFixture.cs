@@ -50,7 +50,7 @@ public sealed class GameFixture : IDisposable
         _data.Dispose();
     }
 
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -30,6 +30,9 @@ public sealed class MathPopUpView : MonoView
     /// <summary>The heading, "For parents" unless the opening asked for another.</summary>
     public required Text ForParentsLogo { get; init; }
 
+    /// <summary>The line under the heading that says what to do.</summary>
+    public required Text HintText { get; init; }
+
     /// <summary>
     /// Where the answer buttons stand, left to right; each opening deals the right answer and the
     /// wrong ones out over these places afresh.

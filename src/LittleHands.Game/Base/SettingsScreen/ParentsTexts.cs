@@ -2,7 +2,7 @@ namespace Base.SettingsScreen;
 
 /// <summary>
 /// The keys, in the "MainTable" language table, of every word the parental gate and the settings
-/// screen show. Their English and Russian texts are in assets/Sources/Settings/MainTable.json.
+/// screen show. The texts themselves are in the language tables.
 /// </summary>
 public static class ParentsTexts
 {
@@ -20,7 +20,6 @@ public static class ParentsTexts
     public const string Music = "settings.music";
     public const string Sounds = "settings.sounds";
     public const string Reminder = "settings.reminder";
-    public const string Language = "settings.language";
     public const string Quit = "settings.quit";
     public const string Paragraph = "settings.parents";
 }

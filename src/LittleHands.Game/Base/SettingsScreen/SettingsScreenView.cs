@@ -52,7 +52,8 @@ public sealed class SettingsScreenView : MonoView
     /// <summary>Where the language buttons go, one for each language the game speaks.</summary>
     public required SceneObject LanguageButtons { get; init; }
 
-    public required Text LanguageText { get; init; }
+    /// <summary>Makes the next language's button in <see cref="LanguageButtons"/>: its toggle and the text of its name.</summary>
+    public required Func<string, (Toggle Toggle, Text Name)> AddLanguageButton { get; init; }
 
     /// <summary>Quits the game, behind the gate.</summary>
     public required SceneObject QuitButton { get; init; }

@@ -1,6 +1,8 @@
 using Base.Loading;
 using Base.Logotype;
+using Base.MathPopUp;
 using Base.ProgressBar;
+using Base.SettingsScreen;
 using Base.WinScreen;
 using LittleHands.Engine.Audio;
 using LittleHands.Engine.Composition;
@@ -75,6 +77,9 @@ public sealed class BaseInstaller : IInstaller
         container.Install(new RatingInstaller());
         BindSystems(container);
         BindAudioSources(container);
+        BindParents(container);
+        BindWindows<SettingsScreenView, SettingScreenEntity>(container, _objects.SettingScreen);
+        BindWindows<MathPopUpView, MathPopUpEntity>(container, _objects.MathPopUp);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
         BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
         BindWindows<WinScreenView, WinScreenEntity>(container, _objects.WinScreen);
@@ -85,6 +90,7 @@ public sealed class BaseInstaller : IInstaller
             container.Install(new DebugInstaller(DebugPanel.Build(_engine, _objects.WindowCanvas)));
         }
 
+        container.BindInterfacesAndSelfTo<WindowCloseGate>().AsSingle();
         container.Install(new ECSInstaller(_contexts));
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
@@ -123,6 +129,12 @@ public sealed class BaseInstaller : IInstaller
         container.Install(new DragSystemsInstaller());
         container.BindInterfacesAndSelfTo<ParallaxMoveSystem>().AsSingle();
         container.BindInterfacesAndSelfTo<GroundMoveSystem>().AsSingle();
+    }
+
+    // The parents' music and sounds switches, which the settings screen flips.
+    private static void BindParents(DiContainer container)
+    {
+        container.Bind<SoundSwitches>().AsSingle();
     }
 
     /// <summary>A shared window: the view on its object, and its controller made with that object.</summary>
