@@ -109,6 +109,18 @@ internal static class DesktopPlatform
             shown = processes.Run("notify-send", ["--app-name=LittleHands", "--urgency=" + urgency, "--", summary, .. body], TimeSpan.FromSeconds(10));
         }
 
+        if (shown.Problem is not null)
+        {
+            // No notify-send at all: D-Bus straight from gdbus shows it, without the click to start the game.
+            shown = processes.Run(
+                "gdbus",
+                ["call", "--session", "--dest", "org.freedesktop.Notifications", "--object-path", "/org/freedesktop/Notifications",
+                    "--method", "org.freedesktop.Notifications.Notify",
+                    GVariantString("LittleHands"), "0", GVariantString(string.Empty), GVariantString(summary), GVariantString(body.Length > 0 ? body[0] : string.Empty),
+                    "@as []", "@a{sv} {}", "-1"],
+                TimeSpan.FromSeconds(10));
+        }
+
         if (!shown.Succeeded)
         {
             log.Warning(Source, $"The reminder could not be shown: {LogText.Clip(shown.Problem ?? shown.Error.Trim())}");
@@ -121,6 +133,25 @@ internal static class DesktopPlatform
         }
 
         return 0;
+    }
+
+    /// <summary>A text as gdbus reads a string argument: quoted, with quotes, backslashes and line breaks escaped.</summary>
+    internal static string GVariantString(string text)
+    {
+        var quoted = new System.Text.StringBuilder("'");
+        foreach (var c in text)
+        {
+            quoted.Append(c switch
+            {
+                '\\' => "\\\\",
+                '\'' => "\\'",
+                '\n' => "\\n",
+                _ when char.IsControl(c) => " ",
+                _ => c.ToString(),
+            });
+        }
+
+        return quoted.Append('\'').ToString();
     }
 
     private static string PlayLabel(DataFolder data)
