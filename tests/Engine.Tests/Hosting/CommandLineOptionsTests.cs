@@ -34,9 +34,9 @@ public class CommandLineOptionsTests
         { ["--mute", "--help"], new CommandLineOptions { Mute = true, ShowHelp = true } },
         { ["--window", "720x1280"], new CommandLineOptions { WindowWidth = 720, WindowHeight = 1280 } },
         { ["--window=64x16384"], new CommandLineOptions { WindowWidth = 64, WindowHeight = 16384 } },
+        { ["--kiosk", "--mute"], new CommandLineOptions { Kiosk = true, Mute = true } },
         { ["--debug", "--from-notification"], new CommandLineOptions { Debug = true, FromNotification = true } },
         { ["--remind", "littlehands-daily", "--data-dir", "d"], new CommandLineOptions { Remind = "littlehands-daily", DataDir = "d" } },
-        { ["--kiosk", "--mute"], new CommandLineOptions { Kiosk = true, Mute = true } },
     };
 
     [Theory]
@@ -74,10 +74,10 @@ public class CommandLineOptionsTests
     [InlineData("'3s' is not a number of seconds for '--exit-after'", "--exit-after", "3s")]
     [InlineData("'--mute' does not take a value", "--mute=yes")]
     [InlineData("'-h' does not take a value", "-h=1")]
+    [InlineData("'--kiosk' does not take a value", "--kiosk=on")]
     [InlineData("'--debug' does not take a value", "--debug=1")]
     [InlineData("'../x' is not a reminder's name for '--remind'", "--remind", "../x")]
     [InlineData("'--remind' needs a value (ID)", "--remind")]
-    [InlineData("'--kiosk' does not take a value", "--kiosk=on")]
     [InlineData("unexpected argument 'stray'", "stray")]
     [InlineData("unexpected argument 'Extra'", "--scene", "Menu", "Extra")]
     [InlineData("unexpected argument '-'", "-")]

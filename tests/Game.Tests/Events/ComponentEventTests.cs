@@ -86,7 +86,7 @@ public class ComponentEventTests
     }
 
     [Fact]
-    public void The_event_systems_are_the_eighteen_of_the_listener_kinds()
+    public void The_event_systems_are_the_nineteen_of_the_listener_kinds()
     {
         var systems = typeof(GameEventSystems).Assembly.GetTypes()
             .Where(type => typeof(ReactiveSystem<GameEntity>).IsAssignableFrom(type) && type.Name.EndsWith("EventSystem", StringComparison.Ordinal))

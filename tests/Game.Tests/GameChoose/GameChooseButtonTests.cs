@@ -47,17 +47,21 @@ public sealed class GameChooseButtonTests : IDisposable
     [InlineData("PemberlyAD", Link.CrossPromoPemberly)]
     public void A_sibling_app_opens_its_page_only_once_the_parental_gate_is_passed(string button, Link link)
     {
+        var asked = new List<Link>();
+        _b.Game.Context.GetGroup(GameMatcher.OpenUrl).OnEntityAdded += (_, e, _, _) => asked.Add(e.OpenUrl.Value);
         _b.Game.Context.ReplaceMathOpen(() => throw new InvalidOperationException("an earlier gate request"));
 
         _b.Tap(_b.Find(button));
 
         Assert.Equal(new[] { SoundLib.GameChooseButton }, UiSounds);
-        Assert.True(_b.Game.Context.HasMathOpen);
+        var gate = _b.Game.Game.ProjectContainer!.Resolve<Base.MathPopUp.MathPopUpEntity>();
+        Assert.True(gate.LinkedEntity.Activity.Value);
         _b.Game.Host.Step(1.0);
-        Assert.False(_b.Game.Context.HasOpenUrl);
+        Assert.Empty(asked);
 
-        _b.Game.Context.MathOpen.Value();
-        Assert.Equal(link, _b.Game.Context.OpenUrl.Value);
+        // Only the button's own request is answered by the right sum.
+        _b.Tap(_b.Game.Game.ProjectContainer!.Resolve<Base.MathPopUp.MathPopUpView>().TrueButton);
+        Assert.Equal([link], asked);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class ComponentTableTests
         "AnyLoadingScreenOpenAddedListener",
         "AnyLockDragRemovedListener",
         "AnyMathOpenAddedListener",
+        "AnyMathOpenWithHeadingAddedListener",
         "AnyMoreLessSolvedAddedListener",
         "AnyProgressBarOpenAddedListener",
         "AnyPuzzleLevelStartAddedListener",
@@ -75,6 +76,7 @@ public class ComponentTableTests
         { "OpenUrl", "Services.Url.Component.OpenUrlComponent", "Value: Services.Url.Enum.Link", true },
         { "OpenRating", "Services.Rating.Component.OpenRating", "", true },
         { "MathOpen", "Base.MathPopUp.Component.MathOpenComponent", "Value: System.Action", true },
+        { "MathOpenWithHeading", "Base.MathPopUp.Component.MathOpenWithHeadingComponent", "Value: System.Action, Heading: System.String", true },
         { "SettingOpen", "Base.SettingsScreen.Component.SettingOpenComponent", "", true },
         { "ProgressBarOpen", "Base.ProgressBar.Component.ProgressBarOpenComponent", "Value: System.Single", true },
         { "WinScreenOpen", "Base.WinScreen.Component.WinScreenOpenComponent", "Value: System.Boolean", true },
@@ -94,7 +96,7 @@ public class ComponentTableTests
     {
         var declared = DeclaredKinds.Select(row => (string)row[0]);
 
-        Assert.Equal(74, GameComponentsLookup.TotalComponents);
+        Assert.Equal(76, GameComponentsLookup.TotalComponents);
         Assert.Equal(declared.Concat(ListenerNames).Order(StringComparer.Ordinal), GameComponentsLookup.ComponentNames.Order(StringComparer.Ordinal));
         Assert.Equal(GameComponentsLookup.TotalComponents, GameComponentsLookup.ComponentTypes.Length);
         Assert.Equal(GameComponentsLookup.TotalComponents, new GameContext().TotalComponents);

@@ -113,7 +113,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("Настройки", View.TitleText.Content);
         Assert.Equal("Оценить", View.rateUsButtonText.Content);
         Assert.Equal("Музыка", View.MusicToggleText.Content);
-        Assert.StartsWith("LittleHands сделана", View.ParentsText.Content, StringComparison.Ordinal);
+        Assert.StartsWith("LittleHands сделана", string.Join(' ', View.ParentsText.Content.Split(' ', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
         Assert.True(View.LanguageButtons.Find("Language_ru")!.GetRequiredComponent<Toggle>().IsOn);
         Assert.False(View.LanguageButtons.Find("Language_en")!.GetRequiredComponent<Toggle>().IsOn);
 

@@ -249,7 +249,7 @@ public sealed class MathPopUpEntity : MVC.Controller.Entity, IAnyMathOpenAddedLi
         LinkedDisposable.Add(button.OnClick.Subscribe(_ => handler()));
     }
 
-    private static Outline? OutlineOf(SceneObject button) => button.GetComponentInChildren<Outline>();
+    private static Outline? OutlineOf(SceneObject button) => button.GetComponent<Outline>();
 
     private static void Place(SceneObject button, Vector2 place)
     {

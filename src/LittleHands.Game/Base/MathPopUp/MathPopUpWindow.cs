@@ -60,12 +60,12 @@ public static class MathPopUpWindow
         Picture(white, panel, "SumPlate", Art("SumPlate"), new Vector2(0f, -2f));
         var sum = Label(engine, panel, "MathText", new Vector2(0f, -2f), new Vector2(560f, 160f), 120f);
 
-        var trueButton = Answer(engine, panel, "TrueButton", Art("Answer"), AnswerPlaces[0], out var trueText);
+        var trueButton = Answer(engine, panel, "TrueButton", Art("Answer"), Art("Glow"), AnswerPlaces[0], out var trueText);
         var falseButtons = new SceneObject[WrongAnswers];
         var falseTexts = new Text[WrongAnswers];
         for (var i = 0; i < WrongAnswers; i++)
         {
-            falseButtons[i] = Answer(engine, panel, "FalseButton" + i, Art("Answer"), AnswerPlaces[i + 1], out falseTexts[i]);
+            falseButtons[i] = Answer(engine, panel, "FalseButton" + i, Art("Answer"), Art("Glow"), AnswerPlaces[i + 1], out falseTexts[i]);
         }
 
         var close = Picture(white, panel, "CloseButton", Art("Close"), new Vector2(500f, 300f));
@@ -89,15 +89,19 @@ public static class MathPopUpWindow
         return window;
     }
 
-    // Every answer looks alike, so nothing but the sum tells the right one.
-    private static SceneObject Answer(EngineLoop engine, SceneObject panel, string name, Sprite sprite, Vector2 place, out Text text)
+    // Every answer looks alike, so nothing but the sum tells the right one. The answer is a clear
+    // disc whose outline, the press flash, glows sunny yellow around the bubble drawn on it.
+    private static SceneObject Answer(EngineLoop engine, SceneObject panel, string name, Sprite bubble, Sprite glow, Vector2 place, out Text text)
     {
-        var image = Picture(engine.Graphics.White, panel, name, sprite, place);
-        image.RaycastTarget = true;
-        image.Owner.AddComponent(new Outline { EffectColor = Flash, EffectDistance = new Vector2(10f, 10f), EightDirections = true, UseGraphicAlpha = false });
-        image.Owner.AddComponent(new Button());
-        text = Label(engine, image.Owner, "Text", new Vector2(0f, 4f), new Vector2(190f, 130f), 96f);
-        return image.Owner;
+        var white = engine.Graphics.White;
+        var disc = Picture(white, panel, name, glow, place);
+        disc.Color = Color.Transparent;
+        disc.RaycastTarget = true;
+        disc.Owner.AddComponent(new Outline { EffectColor = Flash, EffectDistance = new Vector2(9f, 9f), EightDirections = true, UseGraphicAlpha = false });
+        disc.Owner.AddComponent(new Button { TargetGraphic = disc });
+        Picture(white, disc.Owner, "Bubble", bubble, Vector2.Zero);
+        text = Label(engine, disc.Owner, "Text", new Vector2(0f, 4f), new Vector2(190f, 130f), 96f);
+        return disc.Owner;
     }
 
     private static Text Label(EngineLoop engine, SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)

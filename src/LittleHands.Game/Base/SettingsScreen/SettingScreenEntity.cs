@@ -109,7 +109,7 @@ public sealed class SettingScreenEntity : MVC.Controller.Entity, IAnySettingOpen
         TextFit.Set(_view.MusicToggleText, _texts.GetText(ParentsTexts.Music), RowSize);
         TextFit.Set(_view.SoundsToggleText, _texts.GetText(ParentsTexts.Sounds), RowSize);
         TextFit.Set(_view.ReminderToggleText, _texts.GetText(ParentsTexts.Reminder), RowSize);
-        _view.ParentsText.Content = _texts.GetText(ParentsTexts.Paragraph);
+        _view.ParentsParagraph.text = _texts.GetText(ParentsTexts.Paragraph);
         foreach (var (language, toggle, _) in _languages)
         {
             toggle.SetIsOnWithoutNotify(language == _texts.CurrentLanguage);

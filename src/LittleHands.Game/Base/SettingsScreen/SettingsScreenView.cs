@@ -31,8 +31,11 @@ public sealed class SettingsScreenView : MonoView
     /// <summary>The screen's heading.</summary>
     public required Text TitleText { get; init; }
 
-    /// <summary>The paragraph for parents, justified to the panel's width.</summary>
+    /// <summary>The paragraph for parents, as drawn.</summary>
     public required Text ParentsText { get; init; }
+
+    /// <summary>Justifies <see cref="ParentsText"/> to its full width; the paragraph is set through it.</summary>
+    public required TextJustified.TextJustified ParentsParagraph { get; init; }
 
     /// <summary>Music on or off, remembered between runs.</summary>
     public required Toggle MusicToggle { get; init; }

@@ -78,6 +78,7 @@ public static class SettingsScreenWindow
         var paragraph = Label(engine, panel, "ParentsText", new Vector2(-275f, BottomY), new Vector2(1010f, 124f), 28f, TextAlignment.Left);
         paragraph.WrapWords = true;
         paragraph.Color = new Color(0x6e, 0x4a, 0x3a);
+        var justified = paragraph.Owner.AddComponent(new TextJustified.TextJustified(engine.Routines));
 
         (Toggle, Text) AddLanguage(string language)
         {
@@ -107,6 +108,7 @@ public static class SettingsScreenWindow
             TermsOfServiceButtonText = termsText,
             TitleText = title,
             ParentsText = paragraph,
+            ParentsParagraph = justified,
             MusicToggle = music,
             MusicToggleText = musicText,
             SoundsToggle = sounds,

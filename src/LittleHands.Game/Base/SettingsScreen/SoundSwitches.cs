@@ -1,4 +1,5 @@
 using LittleHands.Engine.Audio;
+using LittleHands.Engine.Logging;
 using LittleHands.Engine.Storage;
 
 namespace Base.SettingsScreen;
@@ -15,9 +16,10 @@ public sealed class SoundSwitches
 
     private readonly IReadOnlyList<AudioSource> _sources;
     private readonly IPreferences _preferences;
+    private readonly ILog _log;
 
     /// <param name="sources">The channels in their binding order: effects, interface sounds, music.</param>
-    public SoundSwitches(IReadOnlyList<AudioSource> sources, IPreferences preferences)
+    public SoundSwitches(IReadOnlyList<AudioSource> sources, IPreferences preferences, ILog log)
     {
         if (sources.Count < 3)
         {
@@ -26,25 +28,27 @@ public sealed class SoundSwitches
 
         _sources = sources;
         _preferences = preferences;
+        _log = log;
         Apply();
     }
 
     public bool MusicOn
     {
         get => _preferences.GetInt(MusicKey, 1) != 0;
-        set => Set(MusicKey, value);
+        set => Set(MusicKey, "Music", value);
     }
 
     public bool SoundsOn
     {
         get => _preferences.GetInt(SoundsKey, 1) != 0;
-        set => Set(SoundsKey, value);
+        set => Set(SoundsKey, "Sounds", value);
     }
 
-    private void Set(string key, bool on)
+    private void Set(string key, string what, bool on)
     {
         _preferences.SetInt(key, on ? 1 : 0);
         Apply();
+        _log.Info(nameof(SoundSwitches), $"{what} switched {(on ? "on" : "off")}");
     }
 
     private void Apply()

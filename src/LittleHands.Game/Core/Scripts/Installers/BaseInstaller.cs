@@ -85,12 +85,12 @@ public sealed class BaseInstaller : IInstaller
         BindWindows<WinScreenView, WinScreenEntity>(container, _objects.WinScreen);
         BindWindows<ProgressBarView, ProgressBarEntity>(container, _objects.ProgressBar);
         container.Bind<MainMenuShowed>().AsSingle();
+        container.BindInterfacesAndSelfTo<WindowCloseGate>().AsSingle();
         if (_engine.DebugTools)
         {
             container.Install(new DebugInstaller(DebugPanel.Build(_engine, _objects.WindowCanvas)));
         }
 
-        container.BindInterfacesAndSelfTo<WindowCloseGate>().AsSingle();
         container.Install(new ECSInstaller(_contexts));
         container.BindInterfacesAndSelfTo<ECSInstaller.SystemInitialize>().AsSingle();
 
