@@ -29,9 +29,19 @@ internal static class DesktopPlatform
             : new DesktopUrlLauncher(processes, log);
         var launchChannel = options.FromNotification ? NotificationChannel : null;
         ILocalNotifications notifications;
-        if (OperatingSystem.IsLinux() && data.Problem is null)
+        var unitFolder = settings.Get(UnitFolderSetting).Trim();
+        if (!OperatingSystem.IsLinux() || data.Problem is not null)
         {
-            var unitFolder = settings.Get(UnitFolderSetting).Trim();
+            notifications = new UnsupportedNotifications(log, launchChannel);
+        }
+        else if (unitFolder.Length == 0 && !IsUsualDataFolder(data))
+        {
+            // A run on a folder of its own (tests, screenshots, QA) must not move the player's reminder.
+            log.Info(Source, $"The game runs on a data folder of its own, so the daily reminder is left as it is; set {UnitFolderSetting} to schedule one for this folder");
+            notifications = new InMemoryNotifications(launchChannel);
+        }
+        else
+        {
             notifications = new SystemdTimerNotifications(
                 unitFolder.Length > 0 ? Path.GetFullPath(unitFolder) : SystemdTimerNotifications.DefaultUnitFolder(),
                 data.GetPath("Reminder"),
@@ -41,12 +51,21 @@ internal static class DesktopPlatform
                 log,
                 launchChannel);
         }
-        else
-        {
-            notifications = new UnsupportedNotifications(log, launchChannel);
-        }
 
         return new PlatformServices(settings, urls, notifications, TimeProvider.System);
+    }
+
+    /// <summary>Whether the game runs on the player's usual data folder, not one given with --data-dir.</summary>
+    private static bool IsUsualDataFolder(DataFolder data)
+    {
+        try
+        {
+            return string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(DataFolder.ResolveDefault())), data.Root, StringComparison.Ordinal);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>How to start this game again: the exe, or the .NET host and the game's assembly.</summary>
@@ -109,6 +128,18 @@ internal static class DesktopPlatform
             shown = processes.Run("notify-send", ["--app-name=LittleHands", "--urgency=" + urgency, "--", summary, .. body], TimeSpan.FromSeconds(10));
         }
 
+        if (shown.Problem is not null)
+        {
+            // No notify-send at all: D-Bus straight from gdbus shows it, without the click to start the game.
+            shown = processes.Run(
+                "gdbus",
+                ["call", "--session", "--dest", "org.freedesktop.Notifications", "--object-path", "/org/freedesktop/Notifications",
+                    "--method", "org.freedesktop.Notifications.Notify",
+                    GVariantString("LittleHands"), "0", GVariantString(string.Empty), GVariantString(summary), GVariantString(body.Length > 0 ? body[0] : string.Empty),
+                    "@as []", "@a{sv} {}", "-1"],
+                TimeSpan.FromSeconds(10));
+        }
+
         if (!shown.Succeeded)
         {
             log.Warning(Source, $"The reminder could not be shown: {LogText.Clip(shown.Problem ?? shown.Error.Trim())}");
@@ -121,6 +152,25 @@ internal static class DesktopPlatform
         }
 
         return 0;
+    }
+
+    /// <summary>A text as gdbus reads a string argument: quoted, with quotes, backslashes and line breaks escaped.</summary>
+    internal static string GVariantString(string text)
+    {
+        var quoted = new System.Text.StringBuilder("'");
+        foreach (var c in text)
+        {
+            quoted.Append(c switch
+            {
+                '\\' => "\\\\",
+                '\'' => "\\'",
+                '\n' => "\\n",
+                _ when char.IsControl(c) => " ",
+                _ => c.ToString(),
+            });
+        }
+
+        return quoted.Append('\'').ToString();
     }
 
     private static string PlayLabel(DataFolder data)

@@ -55,13 +55,30 @@ public sealed class ReminderCommandTests : IDisposable
     public void An_older_notify_send_still_shows_the_reminder_without_the_button()
     {
         Keep("Time to play!");
-        _processes.Answer = arguments => arguments.Any(a => a.StartsWith("--action", StringComparison.Ordinal))
+        _processes.Answer = (_, arguments) => arguments.Any(a => a.StartsWith("--action", StringComparison.Ordinal))
             ? new ProcessResult(1, string.Empty, "Unknown option --action=play=Играть")
             : new ProcessResult(0, string.Empty, string.Empty);
 
         Assert.Equal(0, Show());
         Assert.Equal(2, _processes.Runs.Count);
         Assert.DoesNotContain(_processes.Runs[1].Arguments, a => a.StartsWith("--action", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_notify_send_it_goes_over_dbus_with_gdbus_its_text_quoted_as_one_string()
+    {
+        Keep("It's time\\to play!\n");
+        _processes.Answer = (program, _) => program == "notify-send"
+            ? new ProcessResult(-1, string.Empty, string.Empty, "No such file or directory")
+            : new ProcessResult(0, "(uint32 7,)", string.Empty);
+
+        Assert.Equal(0, Show());
+
+        var (program, arguments) = _processes.Runs[^1];
+        Assert.Equal("gdbus", program);
+        Assert.Contains("org.freedesktop.Notifications.Notify", arguments);
+        Assert.Contains("'It\\'s time\\\\to play!\\n'", arguments);
+        Assert.Empty(_processes.Started);
     }
 
     [Fact]
@@ -75,7 +92,7 @@ public sealed class ReminderCommandTests : IDisposable
     {
         public string Output { get; set; } = string.Empty;
 
-        public Func<string[], ProcessResult>? Answer { get; set; }
+        public Func<string, string[], ProcessResult>? Answer { get; set; }
 
         public List<(string Program, string[] Arguments)> Runs { get; } = new();
 
@@ -90,7 +107,7 @@ public sealed class ReminderCommandTests : IDisposable
         public ProcessResult Run(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
         {
             Runs.Add((program, arguments.ToArray()));
-            return Answer?.Invoke(arguments.ToArray()) ?? new ProcessResult(0, Output, string.Empty);
+            return Answer?.Invoke(program, arguments.ToArray()) ?? new ProcessResult(0, Output, string.Empty);
         }
     }
 }

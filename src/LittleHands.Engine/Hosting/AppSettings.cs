@@ -47,6 +47,11 @@ public sealed class AppSettings
             try
             {
                 using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    throw new JsonException("it is not an object of sections");
+                }
+
                 Flatten(document.RootElement, string.Empty, values);
             }
             catch (JsonException e)

@@ -11,7 +11,10 @@ public interface ILocalNotifications
 
     void RegisterChannel(NotificationChannel channel);
 
-    /// <summary>Schedules the notification, replacing any earlier schedule with its id; false, after logging why, when it could not.</summary>
+    /// <summary>
+    /// Schedules the notification, replacing any earlier schedule with its id. False, after logging
+    /// why, when it is refused at once; a system that fails later, off the frame, logs that instead.
+    /// </summary>
     bool Schedule(RepeatingNotification notification);
 
     /// <summary>Removes the schedule with this id, if there is one.</summary>

@@ -101,21 +101,24 @@ public sealed class SystemdTimerNotifications : ILocalNotifications, IDisposable
             return false;
         }
 
-        try
-        {
-            _files.WriteAllText(Path.Combine(_stateFolder, StateFileName(notification.Id)), StateJson(notification));
-            _files.WriteAllText(Path.Combine(_unitFolder, notification.Id + ".service"), service);
-            _files.WriteAllText(Path.Combine(_unitFolder, notification.Id + ".timer"), timer);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning(Source, $"The reminder cannot be scheduled: {LogText.Clip(e.Message)}");
-            return false;
-        }
-
+        var state = StateJson(notification);
         var timerUnit = notification.Id + ".timer";
+
+        // Files and systemctl both wait on the disk: the worker does them, in the order asked.
         Enqueue(() =>
         {
+            try
+            {
+                _files.WriteAllText(Path.Combine(_stateFolder, StateFileName(notification.Id)), state);
+                _files.WriteAllText(Path.Combine(_unitFolder, notification.Id + ".service"), service);
+                _files.WriteAllText(Path.Combine(_unitFolder, timerUnit), timer);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning(Source, $"The reminder cannot be scheduled: {LogText.Clip(e.Message)}");
+                return;
+            }
+
             _ = Systemctl("daemon-reload")
                 && Systemctl("enable", timerUnit)
                 && Systemctl("restart", timerUnit);
@@ -131,13 +134,13 @@ public sealed class SystemdTimerNotifications : ILocalNotifications, IDisposable
         }
 
         var timerPath = Path.Combine(_unitFolder, id + ".timer");
-        if (!File.Exists(timerPath))
-        {
-            return;
-        }
-
         Enqueue(() =>
         {
+            if (!File.Exists(timerPath))
+            {
+                return;
+            }
+
             Systemctl("disable", "--now", id + ".timer");
             foreach (var path in new[] { timerPath, Path.Combine(_unitFolder, id + ".service"), Path.Combine(_stateFolder, StateFileName(id)) })
             {

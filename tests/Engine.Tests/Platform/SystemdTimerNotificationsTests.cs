@@ -32,7 +32,11 @@ public sealed class SystemdTimerNotificationsTests : IDisposable
     private static RepeatingNotification Daily(string text, DateTimeOffset? first = null) =>
         new("littlehands-daily", "main_channel", null, text, first ?? Tomorrow, TimeSpan.FromDays(1));
 
-    private string Unit(string name) => File.ReadAllText(_folder.Combine("units", name));
+    private string Unit(string name)
+    {
+        _timers.WaitForWork(TimeSpan.FromSeconds(10));
+        return File.ReadAllText(_folder.Combine("units", name));
+    }
 
     private string[][] Calls()
     {
@@ -45,6 +49,7 @@ public sealed class SystemdTimerNotificationsTests : IDisposable
     {
         Assert.True(_timers.Schedule(Daily("Time to play!")));
         Assert.True(_timers.Schedule(Daily("Пора играть!", Tomorrow.AddHours(2))));
+        _timers.WaitForWork(TimeSpan.FromSeconds(10));
 
         Assert.Equal(new[] { "littlehands-daily.service", "littlehands-daily.timer" }, Directory.GetFiles(_folder.Combine("units")).Select(Path.GetFileName).Order());
         Assert.Contains("OnCalendar=*-*-* 16:05:30\n", Unit("littlehands-daily.timer"), StringComparison.Ordinal);

@@ -50,6 +50,31 @@ public sealed class RatingTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Through_the_real_gate_the_right_answer_opens_the_review_page_and_a_wrong_one_nothing(bool right)
+    {
+        using var f = new Game.Tests.Parents.ParentsFixture();
+
+        f.Context.IsOpenRating = true;
+        f.Host.Step(1);
+        Assert.True(f.GateShown);
+        if (right)
+        {
+            f.TapRight();
+        }
+        else
+        {
+            f.TapWrong();
+        }
+
+        f.Host.Step(1.5);
+
+        Assert.False(f.GateShown);
+        Assert.Equal(right ? new[] { Game.Tests.Parents.ParentsFixture.Pages[DesktopRatingService.ReviewPageSetting] } : [], f.Opener.Opened);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("  ")]
     public void Without_a_review_page_the_failure_is_logged_and_no_gate_opens(string? page)

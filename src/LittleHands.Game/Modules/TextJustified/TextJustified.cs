@@ -238,7 +238,13 @@ public sealed class TextJustified : Component, ILateFrameUpdate
     public void LateUpdate(float deltaTime)
     {
         var shown = text;
-        _target.WrapWords = !m_Justified;
+
+        // Set only on a change: the text lays itself out again whenever its wrapping is set.
+        if (_target.WrapWords == m_Justified)
+        {
+            _target.WrapWords = !m_Justified;
+        }
+
         _target.Content = m_Justified ? _drawn : shown;
     }
 

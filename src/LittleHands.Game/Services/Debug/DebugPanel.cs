@@ -17,8 +17,8 @@ public static class DebugPanel
     public const string NextName = "NextLanguage";
     public const string LabelName = "LanguageLabel";
 
-    private static readonly Color Plate = new(0xff, 0xf4, 0xe0, 0xe6);
-    private static readonly Color KeyColor = new(0xf6, 0xb2, 0x5a);
+    public const string Folder = "Sources/Debug";
+
     private static readonly Color Ink = new(0x5a, 0x3a, 0x2e);
 
     public static SceneObject Build(EngineLoop engine, SceneObject canvas)
@@ -32,26 +32,23 @@ public static class DebugPanel
             AnchoredPosition = new Vector2(24f, -24f),
             SizeDelta = new Vector2(640f, 160f),
         });
-        panel.AddComponent(new Image(engine.Graphics.White) { Color = Plate });
+        panel.AddComponent(new Image(engine.Graphics.White, engine.Sprites.Get(Folder + "/Plate")));
 
         var label = new SceneObject(LabelName, panel);
         label.AddComponent(new RectTransform { SizeDelta = new Vector2(320f, 120f) });
         var text = label.AddComponent(new Text(engine.Fonts, engine.Sprites, engine.Localization.LanguageName(engine.Localization.CurrentLanguage)) { FontSize = 52f, Color = Ink });
         engine.Localization.LanguageChanged += language => text.Content = engine.Localization.LanguageName(language);
 
-        Key(engine, panel, PrevName, "<", new Vector2(-240f, 0f));
-        Key(engine, panel, NextName, ">", new Vector2(240f, 0f));
+        Key(engine, panel, PrevName, "Prev", new Vector2(-240f, 0f));
+        Key(engine, panel, NextName, "Next", new Vector2(240f, 0f));
         return panel;
     }
 
-    private static void Key(EngineLoop engine, SceneObject panel, string name, string glyph, Vector2 position)
+    private static void Key(EngineLoop engine, SceneObject panel, string name, string art, Vector2 position)
     {
         var key = new SceneObject(name, panel);
         key.AddComponent(new RectTransform { SizeDelta = new Vector2(140f, 140f), AnchoredPosition = position });
-        key.AddComponent(new Image(engine.Graphics.White) { Color = KeyColor, RaycastTarget = true });
+        key.AddComponent(new Image(engine.Graphics.White, engine.Sprites.Get(Folder + "/" + art)) { RaycastTarget = true });
         key.AddComponent(new Button());
-        var face = new SceneObject("Glyph", key);
-        face.AddComponent(new RectTransform { SizeDelta = new Vector2(140f, 140f) });
-        face.AddComponent(new Text(engine.Fonts, engine.Sprites, glyph) { FontSize = 80f, Color = Ink });
     }
 }
