@@ -62,6 +62,9 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
     public IRenderTarget CreateRenderTarget(int width, int height) =>
         new MonoGameRenderTarget(new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
 
+    public IDynamicTexture CreateDynamicTexture(int width, int height) =>
+        new MonoGameDynamicTexture(new Texture2D(_device, width, height, false, SurfaceFormat.Color));
+
     /// <summary>Starts a window frame in the back buffer.</summary>
     public void BeginFrame()
     {

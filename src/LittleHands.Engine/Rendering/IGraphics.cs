@@ -11,6 +11,9 @@ public interface IGraphics
 
     IRenderTarget CreateRenderTarget(int width, int height);
 
+    /// <summary>A texture of transparent black pixels, to be filled through <see cref="IDynamicTexture.Upload"/>.</summary>
+    IDynamicTexture CreateDynamicTexture(int width, int height);
+
     /// <summary>A 1x1 white texture for flat colours.</summary>
     ITexture White { get; }
 

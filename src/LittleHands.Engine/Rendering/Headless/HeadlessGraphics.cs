@@ -11,6 +11,7 @@ public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
 {
     private readonly List<RecordedPass> _frame = new();
     private readonly HashSet<HeadlessTexture> _live = new();
+    private readonly HashSet<HeadlessDynamicTexture> _liveDynamic = new();
 
     public ITexture White { get; } = new HeadlessTexture(1, 1, new PixelImage(1, 1, new byte[] { 255, 255, 255, 255 }));
 
@@ -26,8 +27,8 @@ public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
 
     public int TexturesCreated { get; private set; }
 
-    /// <summary>Created and not yet disposed, render targets included.</summary>
-    public int LiveTextureCount => _live.Count;
+    /// <summary>Created and not yet disposed, render targets and dynamic textures included.</summary>
+    public int LiveTextureCount => _live.Count + _liveDynamic.Count;
 
     public long LiveTextureBytes { get; private set; }
 
@@ -48,6 +49,21 @@ public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
     }
 
     public IRenderTarget CreateRenderTarget(int width, int height) => Track(new HeadlessTexture(width, height, null, Forget));
+
+    public IDynamicTexture CreateDynamicTexture(int width, int height)
+    {
+        if (width > MaxTextureSize || height > MaxTextureSize)
+        {
+            throw new NotSupportedException($"A {width} x {height} texture is larger than the device's {MaxTextureSize}.");
+        }
+
+        var texture = new HeadlessDynamicTexture(width, height, ForgetDynamic);
+        _liveDynamic.Add(texture);
+        var bytes = (long)width * height * 4;
+        LiveTextureBytes += bytes;
+        LargestTextureSide = Math.Max(LargestTextureSide, Math.Max(width, height));
+        return texture;
+    }
 
     public void Draw(IRenderTarget? target, Matrix viewProjection, DrawList list, Color? clear)
     {
@@ -96,6 +112,14 @@ public sealed class HeadlessGraphics : IGraphics, IDisplayLimits
         LiveTextureBytes += texture.ByteSize;
         LargestTextureSide = Math.Max(LargestTextureSide, Math.Max(texture.Width, texture.Height));
         return texture;
+    }
+
+    private void ForgetDynamic(HeadlessDynamicTexture texture)
+    {
+        if (_liveDynamic.Remove(texture))
+        {
+            LiveTextureBytes -= (long)texture.Width * texture.Height * 4;
+        }
     }
 
     private void Forget(HeadlessTexture texture)

@@ -1,3 +1,5 @@
+using Configs.Page;
+using Controllers;
 using LittleHands.Engine.Logging;
 using Microsoft.Xna.Framework;
 
@@ -19,4 +21,15 @@ public interface IBackLayer
     double TimeSinceSceneLoad { get; }
 
     ILog Log { get; }
+
+    /// <summary>The canvas's clear colour; an eraser paints with it.</summary>
+    Color DefaultBgColor => Color.Black;
+
+    /// <summary>The page being painted.</summary>
+    PageConfig PageConfig => new BlankPageConfig { size = PageSize };
+
+    /// <summary>Paints the submitted swatches into the page.</summary>
+    /// <exception cref="InvalidOperationException">This canvas paints nothing (a stand-in without a page picture).</exception>
+    RenderTextureCamera RenderTextureCamera =>
+        throw new InvalidOperationException($"[{GetType().Name}] This canvas has no page picture to paint swatches into.");
 }
