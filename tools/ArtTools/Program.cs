@@ -12,6 +12,8 @@ const string Usage = """
       check-logo                         place the logo parts by LogoLayout.json and compare with Logo.svg
       icon                               write the window icon src/LittleHands/Icon.bmp from assets/Icon.svg
       render IN.svg OUT.png [scale]      rasterise one SVG (default scale 1)
+      pages OUTDIR [SHEET.png]           every colouring page on white and its region picture
+                                         in false colours into OUTDIR, and a contact sheet
       compose OUT.png BASE.svg [OVER.svg ...] [--scale S]
                                          rasterise BASE and draw each OVER centred on it
     """;
@@ -23,6 +25,8 @@ try
         ["logo"] => LogoCommand.Run(RepoPaths.Find()),
         ["check-logo"] => CheckLogoCommand.Run(RepoPaths.Find()),
         ["icon"] => IconCommand.Run(RepoPaths.Find()),
+        ["pages", var folder] => PagesCommand.Run(RepoPaths.Find(), folder, null),
+        ["pages", var folder, var sheet] => PagesCommand.Run(RepoPaths.Find(), folder, sheet),
         ["render", var input, var output] => RenderCommand.Render(input, output, 1f),
         ["render", var input, var output, var scale] => RenderCommand.Render(input, output, ParseScale(scale)),
         ["compose", var output, .. var rest] when rest.Length > 0 => RenderCommand.Compose(output, rest),

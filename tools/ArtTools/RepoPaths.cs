@@ -6,6 +6,8 @@ internal sealed record RepoPaths(string Root)
 
     public string LogotypeFolder => Path.Combine(Root, "assets", "Sources", "Logotype");
 
+    public string PagesFolder => Path.Combine(Root, "assets", "Sources", "Paint", "Pages");
+
     /// <summary>The repository root: the nearest folder holding LittleHands.sln, from here or from the tool.</summary>
     public static RepoPaths Find()
     {
