@@ -50,12 +50,17 @@ public sealed class ChainFilterTests
     }
 
     [Fact]
-    public void A_fill_leaves_no_input_samples_behind()
+    public void A_long_fill_stroke_keeps_no_input_samples_and_no_pile_of_old_fills()
     {
         var painter = new Painter(Brushes.Chain(new FloodFillFilter { nextFilter = _recorder }));
         painter.Begin(Vector2.Zero);
-        painter.Move(Vector2.One);
+        for (var i = 0; i < 50; i++)
+        {
+            painter.Move(new Vector2(i, i));
+            Assert.Empty(painter.Context.BasePoints);
+            Assert.InRange(painter.Context.Points.Count, 1, 2);
+        }
 
-        Assert.Empty(painter.Context.BasePoints);
+        Assert.Equal(51, _recorder.Of(painter.Context).Permanent.Count);
     }
 }

@@ -6,7 +6,8 @@ namespace Tools.Filters;
 /// <summary>
 /// Turns each touch into one swatch that covers the whole page, centred on the canvas, in the
 /// line's colour. Which of its pixels land is up to its material: a region-limited one fills only
-/// the area under the stroke's first touch.
+/// the area under the stroke's first touch. The fills already on the canvas are let go of but
+/// the last, so a long drag of the paint can costs each touch the same.
 /// </summary>
 public sealed class FloodFillFilter : FilterWithNextNode
 {
@@ -16,6 +17,8 @@ public sealed class FloodFillFilter : FilterWithNextNode
         {
             brushLineContext.RemoveLastBaseNodePointAndReturnToPull();
         }
+
+        brushLineContext.RemoveAllAppliedToCanvasPointsExceptLast();
 
         var node = BrushContext.GetPointNode();
         var point = node.Value;
