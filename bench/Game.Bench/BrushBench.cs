@@ -12,11 +12,13 @@ using Tools;
 
 /// <summary>
 /// One touch event of a long stroke with each of the colouring book's six brushes, through the
-/// whole chain and the frame that paints it into a 2048 x 1536 colouring page (twelve areas of
-/// 512 x 512) and uploads what changed: the finger's sample through the canvas's drawer, then one
+/// whole chain and the frame that paints it into a 2048 x 1536 colouring page and uploads what
+/// changed: the finger's sample through the canvas's drawer, then one
 /// frame of the game. Measured at the stroke's 10th, 1,000th and 10,000th event; before each
-/// iteration a fresh stroke is painted up to the event measured. The finger wanders in loops over
-/// the page, 5 to 25 pixels an event.
+/// iteration the page is cleared to a grey start picture and a fresh stroke is painted up to the
+/// event measured. The finger wanders in loops, 5 to 25 pixels an event, inside one big oval area
+/// of the page (four corner areas lie around it), so the brushes that keep to the area of their
+/// first touch paint every swatch at every depth.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 15, invocationCount: 16)]
@@ -50,7 +52,7 @@ public class BrushBench
         _line = scene.CreateObject("Line").AddComponent(new LineConfig { color = new Color(255, 125, 117) });
         _line.brush = presets.All.Single(b => b.name == Preset);
 
-        var page = new ColoringPageConfig { uniqueName = "bench", outlineTexture = Blank(), regionTexture = Areas() };
+        var page = new ColoringPageConfig { uniqueName = "bench", outlineTexture = Blank(), regionTexture = Areas(), StartImageTexture = Grey() };
         var canvasObject = scene.CreateObject("Canvas");
         var renderTextureCamera = canvasObject.AddComponent(new RenderTextureCamera());
         var pageRenderer = canvasObject.AddComponent(new SpriteRenderer());
@@ -65,9 +67,9 @@ public class BrushBench
         });
         _game.Host.Frame();
 
-        // Warm every pool and give the runtime time to optimise the per-event code.
+        // Warm every pool and give the runtime time to optimise the per-event code, the same for every depth.
         var depth = AtEvent;
-        AtEvent = Math.Min(depth * 2, 2_000);
+        AtEvent = 2_000;
         for (var i = 0; i < 3; i++)
         {
             IterationSetup();
@@ -75,7 +77,7 @@ public class BrushBench
         }
 
         AtEvent = depth;
-        if (_canvas.RenderTexture!.Page.Pixels.AsSpan().IndexOfAnyExcept((byte)255) < 0)
+        if (_canvas.RenderTexture!.Page.Pixels.AsSpan().SequenceEqual(page.StartImageTexture.Pixels))
         {
             throw new InvalidOperationException("The brush painted nothing: the benchmark would measure nothing.");
         }
@@ -123,6 +125,14 @@ public class BrushBench
 
     private static PixelImage Blank() => new(PageWidth, PageHeight, new byte[PageWidth * PageHeight * 4]);
 
+    private static PixelImage Grey()
+    {
+        var pixels = new byte[PageWidth * PageHeight * 4];
+        pixels.AsSpan().Fill(160);
+        return new PixelImage(PageWidth, PageHeight, pixels);
+    }
+
+    /// <summary>An oval of 1600 x 1200 in the middle, and the four corners around it, each an area of its own colour.</summary>
     private static PixelImage Areas()
     {
         var pixels = new byte[PageWidth * PageHeight * 4];
@@ -130,9 +140,13 @@ public class BrushBench
         {
             for (var x = 0; x < PageWidth; x++)
             {
+                var dx = (x + 0.5f - PageWidth / 2f) / 800f;
+                var dy = (y + 0.5f - PageHeight / 2f) / 600f;
+                var corner = (x < PageWidth / 2 ? 1 : 2) + (y < PageHeight / 2 ? 0 : 2);
+                var area = dx * dx + dy * dy < 1f ? 0 : corner;
                 var i = (y * PageWidth + x) * 4;
-                pixels[i] = (byte)(40 * (x / 512));
-                pixels[i + 1] = (byte)(40 * (y / 512));
+                pixels[i] = (byte)(50 * area);
+                pixels[i + 1] = (byte)(200 - 40 * area);
                 pixels[i + 2] = 128;
                 pixels[i + 3] = 255;
             }
