@@ -57,6 +57,26 @@ public sealed class SceneObjectLocator
         return camera.WorldToScreenPoint(new Vector3(centre, 0));
     }
 
+    /// <summary>
+    /// The screen point at <paramref name="at"/> across what the object draws (0..1 from its left
+    /// edge and from its top edge), or null when no camera shows it or it draws nothing to aim at.
+    /// </summary>
+    public Vector2? ScreenPointWithin(SceneObject obj, Vector2 at)
+    {
+        var camera = CameraFor(obj);
+        var hit = obj.GetComponent<IHitTestable>();
+        if (camera is null || hit is null)
+        {
+            return null;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        hit.GetWorldCorners(corners);
+        var top = Vector2.Lerp(corners[1], corners[2], at.X);
+        var bottom = Vector2.Lerp(corners[0], corners[3], at.X);
+        return camera.WorldToScreenPoint(new Vector3(Vector2.Lerp(top, bottom, at.Y), 0));
+    }
+
     /// <summary>Why the object is not visible on screen, or null when it is.</summary>
     public string? WhyNotVisible(SceneObject obj)
     {

@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+
 namespace LittleHands.Engine.Automation;
 
 /// <summary>One line of an automation script. <see cref="LineNumber"/> is 1-based so failures can point at it.</summary>
@@ -29,3 +31,21 @@ public sealed record ExpectVisibleCommand(int LineNumber, string Target) : Scrip
 
 /// <summary>Fail unless the text has shown up in the log.</summary>
 public sealed record ExpectLogCommand(int LineNumber, string Text) : ScriptCommand(LineNumber);
+
+/// <summary>
+/// A point on screen for a gesture: the centre of the named object, or the point at
+/// <see cref="At"/> across its drawn box (0..1 from its left edge and from its top edge).
+/// </summary>
+public sealed record ScriptPoint(string Target, Vector2? At = null)
+{
+    public override string ToString() => At is { } at ? FormattableString.Invariant($"{Target}@{at.X},{at.Y}") : Target;
+}
+
+/// <summary>
+/// One or more fingers at once, each pressed at the first point of its path, moved through the
+/// others in turn and lifted at its last; finger n is pointer n. All fingers set off together.
+/// </summary>
+public sealed record StrokeCommand(int LineNumber, IReadOnlyList<IReadOnlyList<ScriptPoint>> Fingers) : ScriptCommand(LineNumber)
+{
+    public override string ToString() => "stroke " + string.Join(" | ", Fingers.Select(f => string.Join(' ', f)));
+}

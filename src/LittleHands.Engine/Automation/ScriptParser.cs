@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using Microsoft.Xna.Framework;
 using LittleHands.Engine.Hosting;
 using LittleHands.Engine.Logging;
 using LittleHands.Engine.Storage;
@@ -11,6 +13,9 @@ namespace LittleHands.Engine.Automation;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>Fingers one 'stroke' may move at once.</summary>
+    public const int MaxStrokeFingers = 10;
+
     private const string NameHint = "expected an object name or a path like WinScreen/NextButton";
 
     /// <summary>Scripts are a few hundred lines; anything near this size is not a script.</summary>
@@ -104,6 +109,8 @@ public static class ScriptParser
             case "drag":
                 Expect(args, "FROM", "TO");
                 return new DragCommand(line, Name(args[0]), Name(args[1]));
+            case "stroke":
+                return new StrokeCommand(line, Fingers(args));
             case "press":
                 Expect(args, "NAME");
                 return new PressCommand(line, Name(args[0]));
@@ -164,6 +171,56 @@ public static class ScriptParser
             }
 
             return token;
+        }
+
+        // "A B C | D E": one path of points per finger, fingers split by '|'.
+        IReadOnlyList<IReadOnlyList<ScriptPoint>> Fingers(string[] tokens)
+        {
+            var fingers = new List<IReadOnlyList<ScriptPoint>>();
+            var path = new List<ScriptPoint>();
+            foreach (var token in tokens.Append("|"))
+            {
+                if (token != "|")
+                {
+                    path.Add(Point(token));
+                    continue;
+                }
+
+                if (path.Count < 2)
+                {
+                    throw Error($"each finger of 'stroke' needs a path of at least two points (NAME or NAME@X,Y), finger {fingers.Count + 1} has {path.Count}");
+                }
+
+                fingers.Add(path);
+                path = new List<ScriptPoint>();
+            }
+
+            if (fingers.Count > MaxStrokeFingers)
+            {
+                throw Error($"'stroke' takes at most {MaxStrokeFingers} fingers, got {fingers.Count}");
+            }
+
+            return fingers;
+        }
+
+        ScriptPoint Point(string token)
+        {
+            var at = token.LastIndexOf('@');
+            if (at < 0)
+            {
+                return new ScriptPoint(Name(token));
+            }
+
+            var xy = token[(at + 1)..].Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                || !(x >= 0f && x <= 1f && y >= 0f && y <= 1f))
+            {
+                throw Error($"bad point '{LogText.Clip(token)}' for '{verb}': expected NAME@X,Y with X and Y from 0 to 1 across the object, like Page@0.25,0.5");
+            }
+
+            return new ScriptPoint(Name(token[..at]), new Vector2(x, y));
         }
 
         ScriptParseException Error(string reason) => new(source, line, reason);

@@ -126,6 +126,14 @@ public sealed class ScriptRunner
                 yield return true;
                 break;
 
+            case StrokeCommand stroke:
+                foreach (var step in Stroke(stroke))
+                {
+                    yield return step;
+                }
+
+                break;
+
             case ScreenshotCommand shot:
                 if (_screenshots is null)
                 {
@@ -180,6 +188,77 @@ public sealed class ScriptRunner
 
             default:
                 throw new ScriptFailure(command.LineNumber, $"cannot run '{command.GetType().Name}'");
+        }
+    }
+
+    private IEnumerable<bool> Stroke(StrokeCommand stroke)
+    {
+        var clock = _engine.Clock;
+        var fingers = stroke.Fingers;
+        var at = new Vector2[fingers.Count];
+        for (var f = 0; f < fingers.Count; f++)
+        {
+            at[f] = PointOf(fingers[f][0], stroke.LineNumber);
+            InjectFinger(PointerEventKind.Down, f, at[f]);
+        }
+
+        yield return true;
+        var legs = fingers.Max(f => f.Count - 1);
+        for (var leg = 0; leg < legs; leg++)
+        {
+            var from = (Vector2[])at.Clone();
+            var start = clock.Time;
+            var t = 0f;
+            while (t < 1f)
+            {
+                t = (float)Math.Clamp((clock.Time - start) / DragSeconds, 0, 1);
+                for (var f = 0; f < fingers.Count; f++)
+                {
+                    // A finger whose path is done holds still while the others go on.
+                    if (leg < fingers[f].Count - 1)
+                    {
+                        at[f] = Vector2.Lerp(from[f], PointOf(fingers[f][leg + 1], stroke.LineNumber), t);
+                        InjectFinger(PointerEventKind.Move, f, at[f]);
+                    }
+                }
+
+                yield return true;
+            }
+        }
+
+        for (var f = 0; f < fingers.Count; f++)
+        {
+            InjectFinger(PointerEventKind.Up, f, at[f]);
+        }
+
+        yield return true;
+    }
+
+    private Vector2 PointOf(ScriptPoint point, int line)
+    {
+        if (point.At is not { } within)
+        {
+            return CentreOf(point.Target, line);
+        }
+
+        var obj = _locator.Find(point.Target) ?? throw NotFound(point.Target, line);
+        if (!obj.ActiveInHierarchy)
+        {
+            throw new ScriptFailure(line, $"'{LogText.Clip(point.Target)}' is not active, so it cannot be touched");
+        }
+
+        return _locator.ScreenPointWithin(obj, within) ?? throw new ScriptFailure(line, $"'{LogText.Clip(point.Target)}' draws nothing on screen to aim within");
+    }
+
+    private void InjectFinger(PointerEventKind kind, int finger, Vector2 screen)
+    {
+        if (finger == 0)
+        {
+            Inject(kind, screen);
+        }
+        else
+        {
+            _engine.Input.Inject(kind, ScriptPointerId + finger, screen);
         }
     }
 

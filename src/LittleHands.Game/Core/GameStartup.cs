@@ -18,7 +18,7 @@ public static class GameStartup
     public const string StartSceneName = "StartScene";
 
     /// <summary>The scenes <see cref="Register"/> makes known, so the command line can be checked before a window opens.</summary>
-    public static readonly IReadOnlyList<string> SceneNames = [StartSceneName, nameof(SceneName.MainMenu), nameof(SceneName.GameChoose), nameof(SceneName.PuzzleChoose), nameof(SceneName.TractorPuzzle), Scenes.Puzzle.AmbulancePuzzleBuilder.SceneName, Scenes.Puzzle.SuvPuzzleBuilder.SceneName, Scenes.MoreLess.MoreLessBuilder.SceneName, Scenes.FormColor.FormColorBuilder.SceneName, Scenes.DragTest.DragTestBuilder.SceneName];
+    public static readonly IReadOnlyList<string> SceneNames = [StartSceneName, nameof(SceneName.MainMenu), nameof(SceneName.GameChoose), nameof(SceneName.PuzzleChoose), nameof(SceneName.TractorPuzzle), Scenes.Puzzle.AmbulancePuzzleBuilder.SceneName, Scenes.Puzzle.SuvPuzzleBuilder.SceneName, Scenes.MoreLess.MoreLessBuilder.SceneName, Scenes.FormColor.FormColorBuilder.SceneName, Scenes.DragTest.DragTestBuilder.SceneName, Scenes.PaintTest.PaintTestBuilder.SceneName];
 
     /// <summary>Folders of the art the first frame needs: the start scene and the two start-up windows.</summary>
     public static readonly string[] StartUpArtFolders = { "Sources/StartScene", "Sources/Logotype", "Sources/Loading" };
@@ -50,6 +50,7 @@ public static class GameStartup
 
         // For development only: reached with --scene, never from the planet.
         host.Register(new Scenes.DragTest.DragTestBuilder(engine, Objects));
+        host.Register(new Scenes.PaintTest.PaintTestBuilder(engine, Objects));
         return host;
     }
 

@@ -78,6 +78,13 @@ public class ScriptParserTests
     [InlineData("tap Win Screen", "'tap' takes 1 argument (NAME) but got 2")]
     [InlineData("drag Wheel", "'drag' takes 2 arguments (FROM TO) but got 1")]
     [InlineData("drag A B C", "'drag' takes 2 arguments (FROM TO) but got 3")]
+    [InlineData("stroke Page", "each finger of 'stroke' needs a path of at least two points (NAME or NAME@X,Y), finger 1 has 1")]
+    [InlineData("stroke A B |", "each finger of 'stroke' needs a path of at least two points (NAME or NAME@X,Y), finger 2 has 0")]
+    [InlineData("stroke A B | | C D", "each finger of 'stroke' needs a path of at least two points (NAME or NAME@X,Y), finger 2 has 0")]
+    [InlineData("stroke Page@0.5 Page", "bad point 'Page@0.5' for 'stroke'")]
+    [InlineData("stroke Page@1.5,0 Page", "bad point 'Page@1.5,0' for 'stroke'")]
+    [InlineData("stroke Page@x,0 Page", "bad point 'Page@x,0' for 'stroke'")]
+    [InlineData("stroke @0,0 Page", "bad name '' for 'stroke'")]
     [InlineData("press", "'press' takes 1 argument (NAME) but got 0")]
     [InlineData("release Brush", "'release' takes no arguments but got 1")]
     [InlineData("screenshot", "'screenshot' takes 1 argument (FILE) but got 0")]
@@ -107,6 +114,19 @@ public class ScriptParserTests
         Assert.Equal(LineUnderTest, e.LineNumber);
         Assert.StartsWith(reason, e.Reason);
         Assert.Equal($"smoke.txt:{LineUnderTest}: {e.Reason}", e.Message);
+    }
+
+    [Fact]
+    public void A_stroke_reads_one_path_per_finger_with_points_inside_objects()
+    {
+        using var scope = new CultureScope("de-DE");
+
+        var stroke = Assert.IsType<StrokeCommand>(Assert.Single(ScriptParser.Parse("stroke Page@0.1,0.25 Page Canvas/Page@1,0 | A B", "s").Commands));
+
+        Assert.Equal("stroke Page@0.1,0.25 Page Canvas/Page@1,0 | A B", stroke.ToString());
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(0.1f, 0.25f), stroke.Fingers[0][0].At);
+        Assert.Null(stroke.Fingers[0][1].At);
+        Assert.Equal("Canvas/Page", stroke.Fingers[0][2].Target);
     }
 
     [Fact]

@@ -91,6 +91,41 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.DoesNotContain(_f.Host.LogLines.Entries, e => e.Text.Contains("click PlayButton"));
     }
 
+    [Fact]
+    public void A_stroke_moves_two_fingers_at_once_along_their_paths()
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse("stroke PlayButton@0,0 Slot PlayButton@1,1 | NextButton Slot", "t.play"), _f.Host.Engine, _f.Host.LogLines, _shots);
+        var input = _f.Host.Engine.Input;
+        var bothDown = 0;
+        var firstPath = new List<Vector2>();
+        _f.Host.Frame();
+        for (var t = 0.0; t < 5 && runner.Outcome == ScriptOutcome.Running; t += 1.0 / 60)
+        {
+            _f.Host.Frame();
+            runner.Update();
+            if (input.IsPressed(0) && input.IsPressed(1))
+            {
+                bothDown++;
+            }
+
+            if (input.GetPointer(0) is { IsPressed: true } p)
+            {
+                firstPath.Add(p.Position);
+            }
+        }
+
+        Assert.Equal(ScriptOutcome.Passed, runner.Outcome);
+        Assert.False(input.IsPressed(0) || input.IsPressed(1));
+
+        // The second finger's single leg is done halfway; it waits, pressed, for the first.
+        Assert.InRange(bothDown, 50, 70);
+        var slot = _f.Camera.WorldToScreenPoint(new Vector3(3f, -3f, 0f));
+        var corner = _f.Camera.WorldToScreenPoint(new Vector3(-2.5f, 0.5f, 0f));
+        Assert.Equal(corner, firstPath[0]);
+        Assert.Contains(firstPath, p => Vector2.Distance(p, slot) < 0.5f);
+        Assert.Equal(_f.Camera.WorldToScreenPoint(new Vector3(-1.5f, -0.5f, 0f)), firstPath[^1]);
+    }
+
     private sealed class LoggingHandler : Component, IPointerUpHandler, IPointerClickHandler
     {
         private readonly ILog _log;
