@@ -130,6 +130,12 @@ public sealed class SpreadsheetConnection : IDisposable
                     yield break;
                 }
 
+                // The connection has ended with its container: nobody is left to hand an answer to.
+                if (_closing.IsCancellationRequested)
+                {
+                    yield break;
+                }
+
                 if (elapsed >= _settings.Timeout || answer.IsCanceled)
                 {
                     throw new TimeoutException(string.Format(CultureInfo.InvariantCulture, "[{0}] Time out: {1}", Source, elapsed));

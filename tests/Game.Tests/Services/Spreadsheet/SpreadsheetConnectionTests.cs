@@ -64,6 +64,7 @@ public sealed class SpreadsheetConnectionTests : IDisposable
     {
         { "error answer", "sheet missing", "seconds: HTTP/1.1 500 Internal Server Error " },
         { "nobody listening", string.Empty, "seconds: " },
+        { "answer too long", string.Empty, "seconds: " },
         { "no address", string.Empty, "seconds: no service address is set 0" },
         { "plain http to another machine", string.Empty, "seconds: the service address is not https 0" },
         { "not a web address", string.Empty, "seconds: the service address is not a web address 0" },
@@ -73,10 +74,10 @@ public sealed class SpreadsheetConnectionTests : IDisposable
     [MemberData(nameof(Failures))]
     public void A_failed_request_is_logged_without_the_access_word_and_still_reaches_the_callback(string what, string body, string logged)
     {
-        var server = Serve(_ => (500, "sheet missing"));
+        var server = Serve(_ => what == "answer too long" ? (200, new string('x', 5000)) : (500, "sheet missing"));
         var url = what switch
         {
-            "error answer" => server.Url,
+            "error answer" or "answer too long" => server.Url,
             "nobody listening" => ClosedPortUrl(),
             "no address" => string.Empty,
             "plain http to another machine" => "http://sheets.invalid/exec",
@@ -84,7 +85,7 @@ public sealed class SpreadsheetConnectionTests : IDisposable
         };
         var answers = new List<string>();
 
-        var routine = _runner.Start(Connect(url).GetTable("Animals", answers.Add));
+        var routine = _runner.Start(new SpreadsheetUtil.Spreadsheet(Connection(url, 20f, maxAnswerBytes: 4096)).GetTable("Animals", answers.Add));
         RunUntil(() => !routine.IsRunning);
 
         Assert.Equal(new[] { body }, answers);
@@ -92,7 +93,7 @@ public sealed class SpreadsheetConnectionTests : IDisposable
         Assert.StartsWith("[SpreadsheetConnection] Connection error after ", warning.Text);
         Assert.Contains(logged, warning.Text);
         Assert.DoesNotContain(_lines.Entries, e => e.Text.Contains(Password, StringComparison.Ordinal));
-        Assert.Equal(what == "error answer" ? 1 : 0, server.Bodies.Count);
+        Assert.Equal(what is "error answer" or "answer too long" ? 1 : 0, server.Bodies.Count);
     }
 
     [Fact]
@@ -150,26 +151,31 @@ public sealed class SpreadsheetConnectionTests : IDisposable
     }
 
     [Fact]
-    public void The_installer_gives_a_container_its_spreadsheet_and_the_container_ends_the_connection()
+    public void The_installer_gives_a_container_its_spreadsheet_and_ending_the_container_ends_a_request_in_flight_quietly()
     {
-        var server = Serve(_ => (200, "ok"));
+        var server = Serve(body => body.Contains("type=Slow", StringComparison.Ordinal) ? null : (200, "ok"));
         var container = new DiContainer();
         container.Bind<ILog>().FromInstance(new Log(_lines));
         container.Install(new SpreadsheetInstaller(Settings(server.Url), _clock));
         container.Start();
+        var spreadsheet = container.Resolve<SpreadsheetUtil.Spreadsheet>();
         var connection = container.Resolve<SpreadsheetConnection>();
         var answers = new List<string>();
 
-        var routine = _runner.Start(container.Resolve<SpreadsheetUtil.Spreadsheet>().GetTable("Animals", answers.Add));
-        RunUntil(() => !routine.IsRunning);
+        var slow = _runner.Start(spreadsheet.GetTable("Slow", answers.Add));
+        var quick = _runner.Start(spreadsheet.GetTable("Animals", answers.Add));
+        RunUntil(() => !quick.IsRunning && server.Bodies.Count == 2);
         container.Dispose();
+        Frame(0.1);
 
+        Assert.False(slow.IsRunning);
         Assert.Equal(new[] { "ok" }, answers);
+        Assert.DoesNotContain(_lines.Entries, e => e.Level != LogLevel.Info);
         Assert.Throws<ObjectDisposedException>(() => connection.Create(new(), _ => { }).MoveNext());
     }
 
-    private static SpreadsheetSettings Settings(string url, float timeout = 20f) =>
-        new() { Url = url, Spreadsheet = "sheet-7", Password = Password, Timeout = timeout };
+    private static SpreadsheetSettings Settings(string url, float timeout = 20f, long maxAnswerBytes = SpreadsheetSettings.DefaultMaxAnswerBytes) =>
+        new() { Url = url, Spreadsheet = "sheet-7", Password = Password, Timeout = timeout, MaxAnswerBytes = maxAnswerBytes };
 
     private static (string, string)[] Fields(string body) =>
         body.Split('&').Select(pair => pair.Split('=')).Select(kv => (Uri.UnescapeDataString(kv[0].Replace('+', ' ')), Uri.UnescapeDataString(kv[1].Replace('+', ' ')))).ToArray();
@@ -192,9 +198,9 @@ public sealed class SpreadsheetConnectionTests : IDisposable
 
     private global::SpreadsheetUtil.Spreadsheet Connect(string url, float timeout = 20f) => new(Connection(url, timeout));
 
-    private SpreadsheetConnection Connection(string url, float timeout)
+    private SpreadsheetConnection Connection(string url, float timeout, long maxAnswerBytes = SpreadsheetSettings.DefaultMaxAnswerBytes)
     {
-        var connection = new SpreadsheetConnection(Settings(url, timeout), _clock, new Log(_lines));
+        var connection = new SpreadsheetConnection(Settings(url, timeout, maxAnswerBytes), _clock, new Log(_lines));
         _ends.Add(connection);
         return connection;
     }
