@@ -11,6 +11,7 @@ using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
 using LittleHands.Engine.UI;
 using Microsoft.Xna.Framework;
+using Plugins.Paint.Scripts.Camera;
 
 namespace Core;
 
@@ -37,6 +38,7 @@ public sealed class ProjectObjects
             OrthographicSize = 5f,
             BackgroundColor = new Color(0xbf, 0xe8, 0xfb),
         });
+        CameraRaycast = CameraObject.AddComponent(new WorldCameraWithRaycast { Cumera = Camera });
         var touch = new TouchEffects(engine, persistent);
         (ClickEffect, FingerTrail, ObjectTrail) = (touch.ClickEffect, touch.FingerTrail, touch.ObjectTrail);
 
@@ -69,6 +71,9 @@ public sealed class ProjectObjects
     public SceneObject CameraObject { get; }
 
     public Camera Camera { get; }
+
+    /// <summary>Maps touches to the world the main camera sees.</summary>
+    public WorldCameraWithRaycast CameraRaycast { get; }
 
     public SceneObject ClickEffect { get; }
 

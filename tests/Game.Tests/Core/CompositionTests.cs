@@ -4,7 +4,9 @@ using Core.Installers;
 using Game.Tests.Support;
 using LittleHands.Ecs;
 using LittleHands.Engine.Composition;
+using LittleHands.Engine.Rendering;
 using LittleHands.Engine.Scenes;
+using Plugins.Paint.Scripts.Camera;
 using Scenes.MainMenu.Scripts.Controllers;
 using Scenes.MoreLess.Scripts.Systems;
 using Services.Analytics.Systems;
@@ -26,22 +28,71 @@ public sealed class CompositionTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    // The project-wide container's systems in binding order, each with the phases it takes part in;
+    // the event systems form one nested collection, and the analytics installer comes after the base one.
+    private static readonly (Type System, Phase Phases)[] MainTable =
+    {
+        (typeof(PlaySoundSystem), Phase.Reactive),
+        (typeof(RatingSystem), Phase.Reactive),
+        (typeof(ActivitySystem), Phase.Reactive),
+        (typeof(CleanupSystem), Phase.Reactive),
+        (typeof(ButtonClickedSystem), Phase.Reactive),
+        (typeof(ButtonCleanupSystem), Phase.Reactive),
+        (typeof(OpenUrlSystem), Phase.Reactive),
+        (typeof(WheelMoveSystem), Phase.FixedUpdate),
+        (typeof(DraggableSystem), Phase.FixedUpdate),
+        (typeof(DragListInitializeSystem), Phase.Initialize),
+        (typeof(DragListControlSystem), Phase.Reactive),
+        (typeof(DragListLockSystem), Phase.Reactive),
+        (typeof(DragListResetSystem), Phase.Reactive),
+        (typeof(ParallaxMoveSystem), Phase.FixedUpdate),
+        (typeof(GroundMoveSystem), Phase.FixedUpdate),
+        (typeof(GameEventSystems), Phase.All),
+        (typeof(AnalyticSystem), Phase.Reactive),
+    };
+
+    [Flags]
+    public enum Phase
+    {
+        None = 0,
+        Initialize = 1,
+        FixedUpdate = 2,
+        Update = 4,
+        LateUpdate = 8,
+        Reactive = 16,
+        Cleanup = 32,
+        TearDown = 64,
+        All = 127,
+    }
+
     [Fact]
-    public void Main_gathers_the_project_wide_systems_in_binding_order_with_the_event_systems_last()
+    public void Main_gathers_every_project_wide_system_in_binding_order_each_in_its_own_phases_with_the_event_systems_after_the_base_ones()
     {
         var loop = _f.Game.ProjectContainer!.Resolve<ECSInstaller.SystemInitialize>();
 
-        Assert.Equal(
-            new[]
-            {
-                typeof(PlaySoundSystem), typeof(RatingSystem), typeof(ActivitySystem), typeof(CleanupSystem), typeof(ButtonClickedSystem), typeof(ButtonCleanupSystem),
-                typeof(OpenUrlSystem), typeof(WheelMoveSystem), typeof(DraggableSystem), typeof(DragListInitializeSystem), typeof(DragListControlSystem), typeof(DragListLockSystem), typeof(DragListResetSystem),
-                typeof(ParallaxMoveSystem), typeof(GroundMoveSystem),
-                typeof(GameEventSystems),
-                typeof(AnalyticSystem),
-            },
-            loop.Systems.Select(s => s.GetType()));
+        Assert.Equal(MainTable, loop.Systems.Select(s => (s.GetType(), PhasesOf(s))));
+        Assert.Same(_f.Game.ProjectContainer.Resolve<PlaySoundSystem>(), loop.Systems[0]);
     }
+
+    [Fact]
+    public void The_project_wide_container_holds_the_main_camera_and_its_ray_caster_on_the_same_object()
+    {
+        var project = _f.Game.ProjectContainer!;
+        var camera = project.Resolve<Camera>();
+        var caster = project.Resolve<WorldCameraWithRaycast>();
+
+        Assert.Same(camera, caster.Cumera);
+        Assert.Same(camera.Owner, caster.Owner);
+    }
+
+    private static Phase PhasesOf(ISystem system) =>
+        (system is IInitializeSystem ? Phase.Initialize : Phase.None)
+        | (system is IFixedUpdateSystem ? Phase.FixedUpdate : Phase.None)
+        | (system is IUpdateSystem ? Phase.Update : Phase.None)
+        | (system is ILateUpdateSystem ? Phase.LateUpdate : Phase.None)
+        | (system is IExecuteSystem ? Phase.Reactive : Phase.None)
+        | (system is ICleanupSystem ? Phase.Cleanup : Phase.None)
+        | (system is ITearDownSystem ? Phase.TearDown : Phase.None);
 
     [Fact]
     public void A_system_bound_after_the_frame_loop_still_joins_main()

@@ -17,6 +17,7 @@ using LittleHands.Engine.Storage;
 using LittleHands.Engine.Timing;
 using LittleHands.Engine.Tweening;
 using MVC.View;
+using Plugins.Paint.Scripts.Camera;
 using Scenes.MainMenu.Scripts.Controllers;
 using Scenes.MoreLess.Scripts.Systems;
 using Services.Debug;
@@ -65,6 +66,7 @@ public sealed class BaseInstaller : IInstaller
     {
         BindEngine(container);
         container.Bind<Camera>().FromInstance(_objects.Camera);
+        container.Bind<WorldCameraWithRaycast>().FromInstance(_objects.CameraRaycast);
         container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.ClickEffectId).FromInstance(_objects.ClickEffect).AsCached();
         container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.FingerTrailId).FromInstance(_objects.FingerTrail).AsCached();
         container.Bind<SceneObject>().WithId(LeftClickTriggerSystem.ObjectTrailId).FromInstance(_objects.ObjectTrail).AsCached();
