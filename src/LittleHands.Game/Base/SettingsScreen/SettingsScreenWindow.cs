@@ -13,15 +13,16 @@ namespace Base.SettingsScreen;
 /// Builds the settings screen: a dimmed backdrop that takes every touch, and a big panel with a gear
 /// badge and the heading; on the left the music, sounds and reminder switches and the language
 /// buttons, on the right the rate, write, privacy, terms and quit buttons, and along the bottom the
-/// paragraph for parents. Every target is a finger wide. It starts hidden.
+/// paragraph for parents; below the panel, the strip of the makers' other games. Every target is a
+/// finger wide. It starts hidden.
 /// </summary>
 public static class SettingsScreenWindow
 {
     public const string Folder = "Sources/Settings";
     public const string CloseSprite = "Sources/MathPopUp/Close";
 
-    /// <summary>What the panel spans around its centre at full size, badge included.</summary>
-    public static readonly Vector2 PanelExtent = new(1700f, 1120f);
+    /// <summary>What the panel spans at full size, badge and strip included.</summary>
+    public static readonly Vector2 PanelExtent = new(1700f, 1340f);
 
     private static readonly Color Ink = new(0x5a, 0x3a, 0x2e);
     private static readonly Color Dim = new(0x2a, 0x1a, 0x12, 0x90);
@@ -50,7 +51,7 @@ public static class SettingsScreenWindow
         dim.AddComponent(new Image(white) { Color = Dim });
 
         var panel = new SceneObject("Panel", window);
-        panel.AddComponent(new RectTransform { SizeDelta = new Vector2(1700f, 1020f), AnchoredPosition = new Vector2(0f, -40f) });
+        panel.AddComponent(new RectTransform { SizeDelta = new Vector2(1700f, 1020f), AnchoredPosition = new Vector2(0f, 60f) });
         panel.AddComponent(new ScreenFit(PanelExtent, new Vector2(0.98f, 0.98f)));
         Picture(white, panel, "Back", Art("Panel"), Vector2.Zero);
         Picture(white, panel, "Gear", Art("Gear"), new Vector2(0f, 510f));
@@ -79,6 +80,7 @@ public static class SettingsScreenWindow
         paragraph.WrapWords = true;
         paragraph.Color = new Color(0x6e, 0x4a, 0x3a);
         var justified = paragraph.Owner.AddComponent(new TextJustified.TextJustified(engine.Routines));
+        CrossPromo.CrossPromoStrip.Build(engine, panel, new Vector2(0f, -630f));
 
         (Toggle, Text) AddLanguage(string language)
         {
