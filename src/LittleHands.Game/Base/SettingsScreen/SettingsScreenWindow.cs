@@ -22,7 +22,7 @@ public static class SettingsScreenWindow
     public const string CloseSprite = "Sources/MathPopUp/Close";
 
     /// <summary>What the panel spans at full size, badge and strip included.</summary>
-    public static readonly Vector2 PanelExtent = new(1700f, 1340f);
+    public static readonly Vector2 PanelExtent = new(1700f, 1380f);
 
     private static readonly Color Ink = new(0x5a, 0x3a, 0x2e);
     private static readonly Color Dim = new(0x2a, 0x1a, 0x12, 0x90);

@@ -8,7 +8,11 @@ public abstract class BaseItemViewsHolder
     protected BaseItemViewsHolder(SceneObject root)
     {
         Root = root;
+        ViewName = root.Name;
     }
+
+    /// <summary>The name the template gave the view; the list adds " (edge)" while the view is fading at an end.</summary>
+    public string ViewName { get; }
 
     public SceneObject Root { get; }
 

@@ -8,7 +8,8 @@ namespace UserInterface.List;
 /// A horizontal strip of items that scrolls by its velocity and goes round without end: after
 /// the last item comes the first again. Only the items in sight have views; a view that scrolls
 /// out is reused for the item coming in (the update callback is told), and a new one is made from
-/// the item template only when none is spare. Items with a canvas group fade out towards the strip's ends.
+/// the item template only when none is spare. Items with a canvas group fade out towards the strip's ends;
+/// the names of the fading ones say so, so that a script taps a banner wholly in sight.
 /// </summary>
 public sealed class RecyclingListView<THolder> : Component, IFrameUpdate
     where THolder : BaseItemViewsHolder
@@ -160,6 +161,7 @@ public sealed class RecyclingListView<THolder> : Component, IFrameUpdate
         // Full inside the strip, fading to nothing as the item's centre reaches an end.
         var inside = (half - Math.Abs(x)) / (ItemWidth / 2f);
         var alpha = Math.Clamp(inside, 0f, 1f);
+        holder.Root.Name = alpha >= 1f ? holder.ViewName : holder.ViewName + " (edge)";
         if (holder.Root.GetComponent<CanvasGroup>() is { } group)
         {
             group.Alpha = alpha;

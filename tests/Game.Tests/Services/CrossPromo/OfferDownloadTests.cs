@@ -11,7 +11,7 @@ public sealed class OfferDownloadTests
     public async Task Two_offers_give_a_b_a_b_two_pictures_and_two_records_in_the_order_sent()
     {
         await using var server = await OfferServer.StartAsync();
-        server.Json("/api/offers", PromoFixture.OffersJson(("https://shop.example/a", "/banners/a.png"), ("https://shop.example/b", server.Address + "banners/b.jpg")));
+        server.Json("/api/offers", OfferServer.OffersJson(("https://shop.example/a", "/banners/a.png"), ("https://shop.example/b", server.Address + "banners/b.jpg")));
         server.Bytes("/banners/a.png", PromoFixture.Png(300, 100));
         server.Bytes("/banners/b.jpg", new LittleHands.Engine.Assets.ImageCodec().EncodeJpeg(new LittleHands.Engine.Assets.PixelImage(240, 120, new byte[240 * 120 * 4]), 80), "image/jpeg");
         using var f = new PromoFixture(server.Address);
@@ -41,7 +41,7 @@ public sealed class OfferDownloadTests
     public async Task A_download_that_fails_keeps_the_last_cache_which_the_strip_then_shows_and_the_next_offline_start_too()
     {
         await using var server = await OfferServer.StartAsync();
-        server.Json("/api/offers", PromoFixture.OffersJson(("https://shop.example/a", "/a.png")));
+        server.Json("/api/offers", OfferServer.OffersJson(("https://shop.example/a", "/a.png")));
         server.Bytes("/a.png", PromoFixture.Png(200, 80));
         using var data = new TempFolder("LittleHands.PromoTests.");
         Dictionary<string, string> before;
@@ -74,7 +74,7 @@ public sealed class OfferDownloadTests
     public async Task A_bad_banner_is_skipped_and_the_offers_after_it_keep_their_numbers_in_step_with_their_records()
     {
         await using var server = await OfferServer.StartAsync();
-        server.Json("/api/offers", PromoFixture.OffersJson(("https://shop.example/gif", "/x.gif"), ("https://shop.example/ok", "/ok.png"), ("https://shop.example/file", "file:///etc/passwd")));
+        server.Json("/api/offers", OfferServer.OffersJson(("https://shop.example/gif", "/x.gif"), ("https://shop.example/ok", "/ok.png"), ("https://shop.example/file", "file:///etc/passwd")));
         server.Bytes("/x.gif", Encoding.ASCII.GetBytes("GIF89a\u0001\0\u0001\0\0\0\0;"), "image/gif");
         server.Bytes("/ok.png", PromoFixture.Png(90, 30));
         using var f = new PromoFixture(server.Address);
@@ -92,7 +92,7 @@ public sealed class OfferDownloadTests
     public async Task Only_the_set_number_of_offers_is_taken_and_their_banners_alone_are_fetched()
     {
         await using var server = await OfferServer.StartAsync();
-        server.Json("/api/offers", PromoFixture.OffersJson(Enumerable.Range(0, 40).Select(i => ($"https://shop.example/{i}", $"/b{i}.png")).ToArray()));
+        server.Json("/api/offers", OfferServer.OffersJson(Enumerable.Range(0, 40).Select(i => ($"https://shop.example/{i}", $"/b{i}.png")).ToArray()));
         for (var i = 0; i < 40; i++)
         {
             server.Bytes($"/b{i}.png", PromoFixture.Png(20, 10));
@@ -132,7 +132,7 @@ public sealed class OfferDownloadTests
         using var data = new TempFolder("LittleHands.PromoTests.");
         var before = await CacheOfOneOffer(server, data.Path);
 
-        server.Routes["/api/offers"] = offers ?? (c => Write(c, PromoFixture.OffersJson(("https://shop.example/new", "/new.png"))));
+        server.Routes["/api/offers"] = offers ?? (c => Write(c, OfferServer.OffersJson(("https://shop.example/new", "/new.png"))));
         server.Routes["/new.png"] = banner ?? (c => c.Response.Body.WriteAsync(PromoFixture.Png(10, 10)).AsTask());
         using var f = new PromoFixture(server.Address, data.Path, Limits);
         await f.SettleAsync();
@@ -214,7 +214,7 @@ public sealed class OfferDownloadTests
     // A first run that caches one offer, "old"; the cache's files as they are then.
     private static async Task<Dictionary<string, string>> CacheOfOneOffer(OfferServer server, string data)
     {
-        server.Json("/api/offers", PromoFixture.OffersJson(("https://shop.example/old", "/old.png")));
+        server.Json("/api/offers", OfferServer.OffersJson(("https://shop.example/old", "/old.png")));
         server.Bytes("/old.png", PromoFixture.Png(120, 40));
         using var first = new PromoFixture(server.Address, data);
         await first.SettleAsync();

@@ -58,6 +58,10 @@ public sealed class OfferServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>The server's JSON for offers, given as (link, banner address) pairs.</summary>
+    public static string OffersJson(params (string Link, string Banner)[] offers) =>
+        "[" + string.Join(",", offers.Select((o, i) => $$"""{"app_name":"Game {{i}}","button_url":"{{o.Link}}","id":{{i + 1}},"banner_image":"{{o.Banner}}","analytics_name":"game_{{i}}","extra":[1,2]}""")) + "]";
+
     public void Json(string path, string json) => Routes[path] = context =>
     {
         context.Response.ContentType = "application/json";

@@ -86,10 +86,6 @@ public sealed class PromoFixture : IDisposable
         return new ImageCodec().EncodePng(new PixelImage(width, height, pixels));
     }
 
-    /// <summary>The server's JSON for offers, given as (link, banner address) pairs.</summary>
-    public static string OffersJson(params (string Link, string Banner)[] offers) =>
-        "[" + string.Join(",", offers.Select((o, i) => $$"""{"app_name":"Game {{i}}","button_url":"{{o.Link}}","id":{{i + 1}},"banner_image":"{{o.Banner}}","analytics_name":"game_{{i}}","extra":[1,2]}""")) + "]";
-
     /// <summary>Every file of the cache with its bytes, to see that it did not change.</summary>
     public Dictionary<string, string> CacheSnapshot() =>
         Directory.Exists(CacheFolder)
