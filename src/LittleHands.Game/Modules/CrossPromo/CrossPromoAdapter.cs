@@ -70,6 +70,12 @@ public sealed class CrossPromoAdapter : Component, IFixedStepUpdate
 
     public RecyclingListView<CrossPromoButtonsHolder> List => _list;
 
+    /// <summary>Whether the strip shows: it does once it has banners, and not while it has none.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>Raised when <see cref="Shown"/> changes, so that the screen can make room for the strip.</summary>
+    public event Action<bool>? ShownChanged;
+
     public OfferCache Cache => _cache;
 
     /// <summary>The load under way or last finished; done once its items are handed to the main thread.</summary>
@@ -108,7 +114,12 @@ public sealed class CrossPromoAdapter : Component, IFixedStepUpdate
                 {
                     using var download = new OfferDownload(_settings, _cache, _engine.Codec, _engine.Log);
                     var banners = await download.RunAsync(stop).ConfigureAwait(false);
-                    _engine.MainThread.Post(() => Show(banners, hideWhenNone: false));
+                    var served = download.RawData;
+                    _engine.MainThread.Post(() =>
+                    {
+                        rawData = served;
+                        Show(banners, hideWhenNone: false);
+                    });
                     return;
                 }
                 catch (OfferDownloadException e)
@@ -121,8 +132,12 @@ public sealed class CrossPromoAdapter : Component, IFixedStepUpdate
                 }
             }
 
-            var cached = ReadCache();
-            _engine.MainThread.Post(() => Show(cached, hideWhenNone: true));
+            var cached = ReadCache(out var offers);
+            _engine.MainThread.Post(() =>
+            {
+                rawData = offers;
+                Show(cached, hideWhenNone: true);
+            });
         }, stop);
     }
 
@@ -252,8 +267,9 @@ public sealed class CrossPromoAdapter : Component, IFixedStepUpdate
     private void OnPointer(RawPointerEvent e) => _pointer.Enqueue(e);
 
     // On the worker: the cached offers with their pictures; null when there is no cache at all.
-    private List<DownloadedBanner>? ReadCache()
+    private List<DownloadedBanner>? ReadCache(out RawItem[] rawItems)
     {
+        rawItems = [];
         try
         {
             _cache.RecoverSwap();
@@ -276,7 +292,7 @@ public sealed class CrossPromoAdapter : Component, IFixedStepUpdate
                 banners.Add(new DownloadedBanner(offers[k].button_url!, picture));
             }
 
-            rawData = [.. offers];
+            rawItems = [.. offers];
             return banners;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or LittleHands.Engine.Assets.AssetLoadException)
@@ -331,6 +347,12 @@ public sealed class CrossPromoAdapter : Component, IFixedStepUpdate
             group.Alpha = visible ? 1f : 0f;
             group.Interactable = visible;
             group.BlocksRaycasts = visible;
+        }
+
+        if (Shown != visible)
+        {
+            Shown = visible;
+            ShownChanged?.Invoke(visible);
         }
     }
 

@@ -43,6 +43,7 @@ public static class CrossPromoStrip
             return banner;
         }
 
+        content.AddComponent(new SwipeSurface());
         var list = content.AddComponent(new RecyclingListView<CrossPromoButtonsHolder>(content, Banner, BannerSize.X, BannerGap, ViewportWidth));
         return strip.AddComponent(new CrossPromoAdapter(engine, strip, list, CrossPromoSettings.FromSettings(engine.Platform.Settings), networkUp));
     }

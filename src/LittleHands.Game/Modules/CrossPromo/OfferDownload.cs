@@ -55,6 +55,9 @@ public sealed class OfferDownload : IDisposable
 
     public void Dispose() => _http.Dispose();
 
+    /// <summary>The offers of the server's answer, once it was read.</summary>
+    public RawItem[] RawData { get; private set; } = [];
+
     /// <summary>
     /// The whole download; its banners in offer order. Throws <see cref="OfferDownloadException"/>
     /// when it fails, the cache then as it was; <see cref="OperationCanceledException"/> when
@@ -72,6 +75,7 @@ public sealed class OfferDownload : IDisposable
             _log.Info(Source, "Start download");
             var body = await GetCappedAsync(request, _settings.MaxAnswerBytes, "the offers", deadline.Token, stop).ConfigureAwait(false);
             var rawData = ParseOffers(body, _settings.MaxOffers, out var dropped);
+            RawData = [.. rawData];
             _log.Info(Source, "Data downloaded");
             if (dropped > 0)
             {

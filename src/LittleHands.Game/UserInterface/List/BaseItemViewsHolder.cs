@@ -9,10 +9,13 @@ public abstract class BaseItemViewsHolder
     {
         Root = root;
         ViewName = root.Name;
+        EdgeName = root.Name + " (edge)";
     }
 
     /// <summary>The name the template gave the view; the list adds " (edge)" while the view is fading at an end.</summary>
     public string ViewName { get; }
+
+    internal string EdgeName { get; }
 
     public SceneObject Root { get; }
 

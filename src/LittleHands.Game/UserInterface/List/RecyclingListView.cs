@@ -161,7 +161,7 @@ public sealed class RecyclingListView<THolder> : Component, IFrameUpdate
         // Full inside the strip, fading to nothing as the item's centre reaches an end.
         var inside = (half - Math.Abs(x)) / (ItemWidth / 2f);
         var alpha = Math.Clamp(inside, 0f, 1f);
-        holder.Root.Name = alpha >= 1f ? holder.ViewName : holder.ViewName + " (edge)";
+        holder.Root.Name = alpha >= 1f ? holder.ViewName : holder.EdgeName;
         if (holder.Root.GetComponent<CanvasGroup>() is { } group)
         {
             group.Alpha = alpha;

@@ -71,6 +71,7 @@ public sealed class CrossPromoStripTests
             await empty.SettleAsync();
             Assert.Empty(empty.Adapter.Data!);
             Assert.Equal(0f, empty.Adapter.window.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal(new Vector2(0f, -40f), Panel(empty).AnchoredPosition);
         }
 
         var folder = WriteCache(data.Path, [new RawItem { button_url = "https://shop.example/kept", banner_image = "/b.png" }]);
@@ -81,7 +82,14 @@ public sealed class CrossPromoStripTests
         Assert.Equal(["https://shop.example/kept", "https://shop.example/kept"], f.Links);
         Assert.True(Directory.Exists(folder));
         Assert.Equal(1f, f.Adapter.window.GetComponent<CanvasGroup>()!.Alpha);
+
+        // The settings panel makes room for the strip below it.
+        Assert.Equal(new Vector2(0f, 60f), Panel(f).AnchoredPosition);
+        f.Host.Frame();
+        Assert.Single(f.Adapter.window.Parent!.GetComponents<Base.WinScreen.ScreenFit>());
     }
+
+    private static RectTransform Panel(PromoFixture f) => f.Adapter.window.Parent!.GetRequiredComponent<RectTransform>();
 
     public static TheoryData<string, (char Kind, int Finger, float X, float Y)[], float> Swipes => new()
     {
@@ -157,6 +165,21 @@ public sealed class CrossPromoStripTests
         var gate = f.Game.ProjectContainer!.Resolve<Base.MathPopUp.MathPopUpView>();
         var banner = f.Adapter.List.VisibleHolders.OrderBy(h => Math.Abs(h.Root.Transform.LocalPosition.X)).First();
 
+        // A swipe across the banner turns the strip and taps nothing.
+        var at = Centre(f, banner.Root);
+        f.Host.PointerDown(at, 1);
+        f.Host.Step(0.05);
+        for (var dx = 8; dx <= 48; dx += 8)
+        {
+            f.Host.PointerMove(at + new Vector2(dx, 0f), 1);
+            f.Host.Step(0.05);
+        }
+
+        f.Host.PointerUp(at + new Vector2(48f, 0f), 1);
+        f.Host.Step(1);
+        Assert.Equal(new Vector2(50f, 0f), f.Adapter.List.Velocity);
+        Assert.False(gate.MathPopUp.ActiveInHierarchy && gate.Solver.Transform.LocalPosition.Y > -900f, "the swipe opened the gate");
+
         Tap(f, banner.Root);
         f.Host.Step(1);
         Assert.True(gate.MathPopUp.ActiveInHierarchy && gate.Solver.Transform.LocalPosition.Y > -10f, "the gate did not open");
@@ -185,12 +208,11 @@ public sealed class CrossPromoStripTests
         Assert.Single(f.Log("[CrossPromoAdapter] Not opened:"));
     }
 
-    private static void Tap(PromoFixture f, SceneObject obj)
-    {
-        var at = new SceneObjectLocator(f.Host.Scenes, f.Host.Engine.Renderer).ScreenCenter(obj)
+    private static void Tap(PromoFixture f, SceneObject obj) => f.Host.Tap(Centre(f, obj));
+
+    private static Vector2 Centre(PromoFixture f, SceneObject obj) =>
+        new SceneObjectLocator(f.Host.Scenes, f.Host.Engine.Renderer).ScreenCenter(obj)
             ?? throw new InvalidOperationException(obj.Name + " is on no camera");
-        f.Host.Tap(at);
-    }
 
     // A cache as a finished download leaves it, one small picture for each record.
     private static string WriteCache(string dataRoot, IEnumerable<RawItem> offers)

@@ -19,6 +19,7 @@ public sealed class OfferDownloadTests
         await f.SettleAsync();
 
         Assert.Equal(["https://shop.example/a", "https://shop.example/b", "https://shop.example/a", "https://shop.example/b"], f.Links);
+        Assert.Equal([1, 2], f.Adapter.rawData.Select(r => r.id));
         Assert.Equal((300f, 100f), (f.Adapter.Data![0].image.PixelWidth, f.Adapter.Data[0].image.PixelHeight));
         Assert.Equal((240f, 120f), (f.Adapter.Data![1].image.PixelWidth, f.Adapter.Data[1].image.PixelHeight));
         Assert.Contains("/api/offers?platform=ios&bundle_id=org.example.littlehands", server.Requests);
