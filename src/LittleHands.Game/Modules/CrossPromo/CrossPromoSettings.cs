@@ -29,7 +29,7 @@ public sealed record CrossPromoSettings
     public int MaxBannerBytes { get; init; } = 2 * 1024 * 1024;
 
     /// <summary>A banner wider or taller than this, in pixels, is skipped.</summary>
-    public int MaxBannerSide { get; init; } = 2048;
+    public int MaxBannerSide { get; init; } = 1600;
 
     public int MaxOffers { get; init; } = 12;
 
