@@ -13,7 +13,8 @@ namespace Base.SettingsScreen;
 /// Builds the settings screen: a dimmed backdrop that takes every touch, and a big panel with a gear
 /// badge and the heading; on the left the music, sounds and reminder switches and the language
 /// buttons, on the right the rate, write, privacy, terms and quit buttons, and along the bottom the
-/// paragraph for parents. Every target is a finger wide. It starts hidden.
+/// paragraph for parents; below the panel, the strip of the makers' other games. Every target is a
+/// finger wide. It starts hidden.
 /// </summary>
 public static class SettingsScreenWindow
 {
@@ -22,6 +23,13 @@ public static class SettingsScreenWindow
 
     /// <summary>What the panel spans around its centre at full size, badge included.</summary>
     public static readonly Vector2 PanelExtent = new(1700f, 1120f);
+
+    /// <summary>The same with the strip of the makers' other games below the panel, while it shows.</summary>
+    public static readonly Vector2 PanelWithStripExtent = new(1700f, 1380f);
+
+    private static readonly Vector2 PanelShare = new(0.98f, 0.98f);
+    private static readonly Vector2 PanelPosition = new(0f, -40f);
+    private static readonly Vector2 PanelWithStripPosition = new(0f, 60f);
 
     private static readonly Color Ink = new(0x5a, 0x3a, 0x2e);
     private static readonly Color Dim = new(0x2a, 0x1a, 0x12, 0x90);
@@ -50,8 +58,8 @@ public static class SettingsScreenWindow
         dim.AddComponent(new Image(white) { Color = Dim });
 
         var panel = new SceneObject("Panel", window);
-        panel.AddComponent(new RectTransform { SizeDelta = new Vector2(1700f, 1020f), AnchoredPosition = new Vector2(0f, -40f) });
-        panel.AddComponent(new ScreenFit(PanelExtent, new Vector2(0.98f, 0.98f)));
+        panel.AddComponent(new RectTransform { SizeDelta = new Vector2(1700f, 1020f), AnchoredPosition = PanelPosition });
+        panel.AddComponent(new ScreenFit(PanelExtent, PanelShare));
         Picture(white, panel, "Back", Art("Panel"), Vector2.Zero);
         Picture(white, panel, "Gear", Art("Gear"), new Vector2(0f, 510f));
         var title = Label(engine, panel, "TitleText", new Vector2(0f, 392f), new Vector2(900f, 110f), 80f, TextAlignment.Center);
@@ -79,6 +87,8 @@ public static class SettingsScreenWindow
         paragraph.WrapWords = true;
         paragraph.Color = new Color(0x6e, 0x4a, 0x3a);
         var justified = paragraph.Owner.AddComponent(new TextJustified.TextJustified(engine.Routines));
+        var strip = CrossPromo.CrossPromoStrip.Build(engine, panel, new Vector2(0f, -630f));
+        strip.ShownChanged += shown => MakeRoomForStrip(panel, shown);
 
         (Toggle, Text) AddLanguage(string language)
         {
@@ -121,6 +131,18 @@ public static class SettingsScreenWindow
             QuitButtonText = quitText,
         });
         return window;
+    }
+
+    // The panel moves up and shrinks a little while the strip shows below it.
+    private static void MakeRoomForStrip(SceneObject panel, bool shown)
+    {
+        panel.GetRequiredComponent<RectTransform>().AnchoredPosition = shown ? PanelWithStripPosition : PanelPosition;
+        if (panel.GetComponent<ScreenFit>() is { } fit)
+        {
+            panel.RemoveComponent(fit);
+        }
+
+        panel.AddComponent(new ScreenFit(shown ? PanelWithStripExtent : PanelExtent, PanelShare));
     }
 
     // An icon, the setting's name and its switch; the whole row's switch is the target.

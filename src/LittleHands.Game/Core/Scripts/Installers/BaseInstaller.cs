@@ -81,6 +81,7 @@ public sealed class BaseInstaller : IInstaller
         BindAudioSources(container);
         BindParents(container);
         BindWindows<SettingsScreenView, SettingScreenEntity>(container, _objects.SettingScreen);
+        container.Install(new CrossPromo.CrossPromoInstaller(_objects.SettingScreen));
         BindWindows<MathPopUpView, MathPopUpEntity>(container, _objects.MathPopUp);
         BindWindows<LoadingScreenView, LoadingScreenEntity>(container, _objects.LoadingScreen);
         BindWindows<LogotypeScreenView, LogotypeScreenEntity>(container, _objects.LogotypeScreen);
