@@ -100,6 +100,12 @@ internal sealed class CanvasFixture : IDisposable
 
     public void Dispose()
     {
+        // End the scene, as leaving it would: its quad pool must not outlive the test.
+        foreach (var root in Scene.RootObjects.ToArray())
+        {
+            root.Destroy();
+        }
+
         Host.Dispose();
         _data.Dispose();
     }
