@@ -30,6 +30,9 @@ public sealed class MeshPool : Component, IFrameUpdate
     private readonly Dictionary<int, List<Mesh>> _fetchedMeshesByFrameId = new();
     private readonly List<int> _keysToRemove = new();
     private readonly Queue<Mesh> _meshPool = new();
+
+    // Emptied frame lists, kept for the next frames so that painting allocates nothing once warm.
+    private readonly Stack<List<Mesh>> _spareFrameLists = new();
     private readonly IFrameTime _time;
     private readonly ILog _log;
 
@@ -150,7 +153,7 @@ public sealed class MeshPool : Component, IFrameUpdate
         var frame = (int)_time.FrameCount;
         if (!_fetchedMeshesByFrameId.TryGetValue(frame, out var fetched))
         {
-            fetched = new List<Mesh>(FrameListCapacity);
+            fetched = _spareFrameLists.Count > 0 ? _spareFrameLists.Pop() : new List<Mesh>(FrameListCapacity);
             _fetchedMeshesByFrameId[frame] = fetched;
         }
 
@@ -173,11 +176,14 @@ public sealed class MeshPool : Component, IFrameUpdate
 
         foreach (var frame in _keysToRemove)
         {
-            foreach (var mesh in _fetchedMeshesByFrameId[frame])
+            var fetched = _fetchedMeshesByFrameId[frame];
+            foreach (var mesh in fetched)
             {
                 _meshPool.Enqueue(mesh);
             }
 
+            fetched.Clear();
+            _spareFrameLists.Push(fetched);
             _fetchedMeshesByFrameId.Remove(frame);
         }
     }
