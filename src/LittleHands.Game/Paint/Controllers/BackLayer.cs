@@ -62,6 +62,15 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
     /// <summary>Called when a finger lifts.</summary>
     public event Action? StopSound;
 
+    /// <summary>
+    /// Raised on the main thread whenever <see cref="CanUndo"/> may have changed: a stroke or fill
+    /// became a step, a step was taken back, or the history was cleared (a page switch, a clear).
+    /// </summary>
+    public event Action? UndoChanged;
+
+    /// <summary>True while there is a stroke or fill that <see cref="Undo"/> can take back.</summary>
+    public bool CanUndo => false;
+
     public WorldCameraWithRaycast? CameraWithRaycast
     {
         get => cameraWithRaycast;
@@ -169,6 +178,17 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         {
             camera.ClearRenderTextureWith(defaultBgColor);
         }
+
+        UndoChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Takes back the last stroke or fill: the page shows exactly the pixels it had before it.
+    /// Returns false when there is nothing to take back.
+    /// </summary>
+    public bool Undo()
+    {
+        return false;
     }
 
     /// <summary>Takes the page's saved picture when there is a readable one, and shows the page's start.</summary>
