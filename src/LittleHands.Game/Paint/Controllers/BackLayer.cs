@@ -41,6 +41,12 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
 
     public LineConfig? lineConfig;
 
+    /// <summary>
+    /// Moves a stroke's first point, in world units, before it is painted (the scene can move a
+    /// finger that lands on the outline into the area beside it); none leaves it where it is.
+    /// </summary>
+    public Func<Vector2, Vector2>? firstPointFilter;
+
     private readonly CanvasServices _services;
     private readonly PageSaver _saver;
     private Drawer? _drawer;
@@ -222,7 +228,8 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         }
 
         StartSound?.Invoke();
-        _drawer.BeginLine(lineConfig, eventData.PointerId, WorldPoint(eventData));
+        var at = WorldPoint(eventData);
+        _drawer.BeginLine(lineConfig, eventData.PointerId, firstPointFilter is { } filter ? filter(at) : at);
     }
 
     public void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
