@@ -55,6 +55,7 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
     private ITexture? _outlineTexture;
     private PixelImage? _outlinePicture;
     private double _sceneLoadTime;
+    private UndoHistory? _history;
 
     public BackLayer(CanvasServices services)
     {
@@ -74,8 +75,17 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
     /// </summary>
     public event Action? UndoChanged;
 
-    /// <summary>True while there is a stroke or fill that <see cref="Undo"/> can take back.</summary>
-    public bool CanUndo => false;
+    /// <summary>
+    /// True while there is a stroke or fill that <see cref="Undo"/> can take back, including one
+    /// still being painted (its undo waits for the fingers to lift).
+    /// </summary>
+    public bool CanUndo => _history?.CanUndo ?? false;
+
+    /// <summary>The page's undo history; null before set-up.</summary>
+    public UndoHistory? History => _history;
+
+    /// <summary>Bytes of pixels the undo history may keep; the oldest steps go past it (the last one always stays).</summary>
+    public long undoByteBudget = UndoHistory.DefaultByteBudget;
 
     public WorldCameraWithRaycast? CameraWithRaycast
     {
@@ -140,6 +150,9 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         UpdateInputBounds();
         _renderTexture = TextureUtil.SetupRenderTextureOnMaterial(renderer, _services.Graphics, _pageSize.X, _pageSize.Y);
         renderer.RaycastTarget = true;
+        _history = new UndoHistory(_renderTexture.Width, _renderTexture.Height, undoByteBudget);
+        _history.Changed += OnHistoryChanged;
+        camera.History = _history;
         camera.SetUpTargetTexture(_renderTexture);
         ShowOutline(page);
         Clear();
@@ -167,6 +180,7 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         var previous = _renderTexture!;
         _renderTexture = TextureUtil.UpdateRenderTextureSize(_services.Graphics, previous, _pageSize.X, _pageSize.Y);
         TextureUtil.ShowOn(pageRenderer!, _renderTexture);
+        _history!.Resize(_renderTexture.Width, _renderTexture.Height);
         ShowOutline(newPageConfig);
         camera.SetUpTargetTexture(_renderTexture);
         Clear();
@@ -184,8 +198,6 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         {
             camera.ClearRenderTextureWith(defaultBgColor);
         }
-
-        UndoChanged?.Invoke();
     }
 
     /// <summary>
@@ -194,7 +206,18 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
     /// </summary>
     public bool Undo()
     {
-        return false;
+        if (_history is null || _renderTexture is null)
+        {
+            return false;
+        }
+
+        if (!_history.Undo(_renderTexture.Page, out var restored))
+        {
+            return false;
+        }
+
+        RenderTextureCamera.ShowRepainted(restored);
+        return true;
     }
 
     /// <summary>Takes the page's saved picture when there is a readable one, and shows the page's start.</summary>
@@ -280,6 +303,8 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         _outlineTexture?.Dispose();
         _outlineTexture = null;
     }
+
+    private void OnHistoryChanged() => UndoChanged?.Invoke();
 
     private IEnumerator<IWait?> SaveAtEndOfFrame(PageConfig page, TaskCompletionSource<bool> done)
     {

@@ -100,6 +100,12 @@ internal sealed class CanvasFixture : IDisposable
 
     public void Dispose()
     {
+        // The scene's mesh pool is the game's one pool: gone with the scene, or the next test's scene finds it.
+        foreach (var root in Scene.RootObjects.ToArray())
+        {
+            root.Destroy();
+        }
+
         Host.Dispose();
         _data.Dispose();
     }
