@@ -269,10 +269,36 @@ public sealed class PaintSceneTests : IDisposable
     }
 
     [Fact]
-    public void Undo_is_greyed_while_there_is_nothing_to_take_back()
+    public void Undo_takes_back_the_last_fill_to_the_exact_pixels_and_greys_when_nothing_is_left()
     {
         OpenPage("page_flower");
-        Assert.False(View.UndoButton.GetRequiredComponent<UiButton>().Interactable);
+        var undo = View.UndoButton.GetRequiredComponent<UiButton>();
+        Assert.False(undo.Interactable);
+
+        Tap("paintCanButton");
+        Tap("Color11");
+        TapPage(0.5f, 0.03f);
+        var before = (byte[])View.BackLayer.RenderTexture!.Page.Pixels.Clone();
+        Tap("Color17");
+        TapPage(0.5f, 0.03f);
+        Assert.True(undo.Interactable);
+        AssertNear(PaintController.Palette[16], PagePixel(0.5f, 0.03f));
+
+        Tap("undoButton");
+        _game.Host.Frame();
+        Assert.Equal(before, View.BackLayer.RenderTexture!.Page.Pixels);
+        Tap("undoButton");
+        _game.Host.Frame();
+        AssertNear(Color.White, PagePixel(0.5f, 0.03f));
+        Assert.False(undo.Interactable);
+
+        // Another page starts with nothing to take back.
+        TapPage(0.5f, 0.03f);
+        Assert.True(undo.Interactable);
+        Tap("menuButton");
+        _game.Host.Step(0.6);
+        OpenPage("page_cat");
+        Assert.False(undo.Interactable);
     }
 
     private void OpenPage(string name)
