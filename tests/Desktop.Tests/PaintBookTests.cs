@@ -11,6 +11,7 @@ public sealed class PaintBookTests : IDisposable
     // On a 16:9 window: the page between the colour and tool columns, and the tractor's card, first on the menu.
     private static readonly Region Sky = new("sky right of the cab", 0.56, 0.15, 0.61, 0.2);
     private static readonly Region Bonnet = new("bonnet", 0.56, 0.46, 0.62, 0.54);
+    private static readonly Region ErasedPath = new("the eraser's path through the bonnet", 0.55, 0.47, 0.58, 0.51);
     private static readonly Region CardSky = new("sky on the tractor's card", 0.19, 0.16, 0.3, 0.19);
     private static readonly Region AmbulanceCardSky = new("sky on the ambulance's card", 0.36, 0.16, 0.37, 0.19);
 
@@ -40,6 +41,10 @@ public sealed class PaintBookTests : IDisposable
         var painted = Screenshot.Load(_game.InWork("paint-paintcan.png"));
         Assert.True(painted.Share(Sky, ColourFamily.SkyBlue) > 0.8, "the paint can did not fill the sky");
         Assert.True(painted.Share(Bonnet, ColourFamily.Red) > 0.6, "the paint can did not fill the bonnet");
+
+        // The eraser's path shows white through the red, and undo makes it red again.
+        Assert.True(Screenshot.Load(_game.InWork("paint-eraser.png")).Share(ErasedPath, ColourFamily.Red) < 0.3, "the eraser left the bonnet red");
+        Assert.True(Screenshot.Load(_game.InWork("paint-undone.png")).Share(ErasedPath, ColourFamily.Red) > 0.9, "undo did not bring the bonnet's red back");
 
         foreach (var menu in new[] { "paint-menu.png", "paint-menu-again.png" })
         {
