@@ -185,6 +185,35 @@ public sealed class PaintSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_shown_while_a_save_is_still_writing_keeps_the_new_picture_and_not_the_old_file()
+    {
+        OpenPage("page_ambulance");
+        Tap("paintCanButton");
+        Tap("Color5");
+        TapPage(0.5f, 0.03f);
+        Tap("saveButton");
+        WaitForSave();
+        _game.Host.Step(0.6);
+        OpenPage("page_ambulance");
+
+        // Blue over the saved red, saved, and the menu asked for while the file is being written.
+        Tap("Color17");
+        TapPage(0.5f, 0.03f);
+        Tap("saveButton");
+        Assert.True(View.BackLayer.PendingSaves > 0, "the save was written before the menu could be asked for");
+        Tap("menuButton");
+
+        // The page opened again at once shows the blue, before and after the file is done.
+        TapButton(Scene.FindDeep("page_ambulance")!);
+        AssertNear(PaintController.Palette[16], PagePixel(0.5f, 0.03f));
+        WaitForSave();
+        _game.Host.Step(0.6);
+        AssertNear(PaintController.Palette[16], PagePixel(0.5f, 0.03f));
+        var painted = Scene.FindDeep("page_ambulance")!.Transform.GetChild(0).Owner.GetRequiredComponent<Image>();
+        AssertNear(PaintController.Palette[16], SpritePixel(painted.Sprite!, 0.5f, 0.03f));
+    }
+
+    [Fact]
     public void Several_fingers_paint_their_own_strokes_at_once_and_the_sound_lasts_until_the_last_lifts()
     {
         OpenPage("page_rocket");
