@@ -141,7 +141,7 @@ public sealed class PaintBuilder : IGameScene
         var paintSound = scene.CreateObject("paintSound");
         paintSound.AddComponent(_engine.Audio.CreateSource()).Loop = true;
 
-        var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, CanvasSortingOrder);
+        var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, CanvasSortingOrder, "canvas");
 
         // The colours at the left; the controller makes the toggles in the palette's order.
         var colorTable = Node(canvasObject, "colorTable", Vector2.Zero, new Vector2(0f, 1f));

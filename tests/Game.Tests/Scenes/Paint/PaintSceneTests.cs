@@ -214,6 +214,31 @@ public sealed class PaintSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_cards_are_read_again_from_their_files_when_the_menu_is_shown_and_a_file_has_changed()
+    {
+        foreach (var (page, color) in new[] { ("page_duck", "Color5"), ("page_fish", "Color17") })
+        {
+            OpenPage(page);
+            Tap("paintCanButton");
+            Tap(color);
+            TapPage(0.5f, 0.03f);
+            Tap("saveButton");
+            WaitForSave();
+            _game.Host.Step(0.6);
+        }
+
+        var saves = Path.Combine(_game.DataPath, "PaintSaves");
+        File.Copy(Path.Combine(saves, "page_duck.jpg"), Path.Combine(saves, "page_fish.jpg"), overwrite: true);
+        File.SetLastWriteTimeUtc(Path.Combine(saves, "page_fish.jpg"), DateTime.UtcNow.AddSeconds(5));
+        OpenPage("page_cat");
+        Tap("menuButton");
+        _game.Host.Step(0.6);
+
+        var fish = Scene.FindDeep("page_fish")!.Transform.GetChild(0).Owner.GetRequiredComponent<Image>();
+        AssertNear(PaintController.Palette[4], SpritePixel(fish.Sprite!, 0.5f, 0.03f));
+    }
+
+    [Fact]
     public void Several_fingers_paint_their_own_strokes_at_once_and_the_sound_lasts_until_the_last_lifts()
     {
         OpenPage("page_rocket");

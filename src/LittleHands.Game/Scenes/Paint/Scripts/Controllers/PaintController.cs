@@ -57,6 +57,9 @@ public sealed class PaintController : MVC.Controller.Entity
     private readonly UiButton _saveButton;
     private readonly UiButton _undoButton;
     private readonly Dictionary<SceneObject, ITexture> _thumbnails = new();
+
+    // Each card's picture as last shown, and the stamp of the file it was read from.
+    private readonly Dictionary<PageConfig, ((DateTime Written, long Length) Stamp, LittleHands.Engine.Assets.PixelImage? Picture)> _shown = new();
     private IDisposable? _saveTimer;
     private Task<bool>? _saving;
     private int _fingersDown;
@@ -135,6 +138,7 @@ public sealed class PaintController : MVC.Controller.Entity
             var chosen = pageConfig;
             OnClick(button, () => OpenPage(chosen));
             pageConfig.TryLoadStartImageTexture(engine.Data, log);
+            _shown[pageConfig] = (FileStamp(pageConfig), null);
             var outlineImage = OutlineImage(button);
             if (pageConfig.OutlineTexture is { } outline)
             {
@@ -274,19 +278,38 @@ public sealed class PaintController : MVC.Controller.Entity
 
         // While a save is still writing, the file holds the picture before it: the page's own
         // picture is already the new one, and reading the file now would put the old one back.
-        if (_view.BackLayer.PendingSaves == 0)
+        // A file read before and not written since holds what the page already has.
+        var stamp = FileStamp(viewPageConfig);
+        _shown.TryGetValue(viewPageConfig, out var shown);
+        if (_view.BackLayer.PendingSaves == 0 && stamp != shown.Stamp)
         {
             viewPageConfig.TryLoadStartImageTexture(_engine.Data, _log);
         }
 
+        var picture = viewPageConfig.StartImageTexture!;
         var painted = PaintedImage(button);
-        if (_thumbnails.Remove(painted.Owner, out var old))
+        if (ReferenceEquals(picture, shown.Picture) && painted.Sprite is not null && _thumbnails.ContainsKey(painted.Owner))
         {
-            old.Dispose();
+            _shown[viewPageConfig] = (stamp, picture);
+            return;
         }
 
-        painted.Sprite = ThumbnailSprite(painted.Owner, "Painted " + viewPageConfig.uniqueName, viewPageConfig.StartImageTexture!);
+        painted.Sprite = ThumbnailSprite(painted.Owner, "Painted " + viewPageConfig.uniqueName, picture);
         painted.Color = Color.White;
+        _shown[viewPageConfig] = (_view.BackLayer.PendingSaves == 0 ? stamp : default, picture);
+    }
+
+    private (DateTime Written, long Length) FileStamp(PageConfig page)
+    {
+        try
+        {
+            var file = new FileInfo(Utils.TextureUtil.SavePath(_engine.Data, page.uniqueName));
+            return file.Exists ? (file.LastWriteTimeUtc, file.Length) : default;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return default;
+        }
     }
 
     public void PlayPaintSound()
