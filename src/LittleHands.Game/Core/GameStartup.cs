@@ -18,7 +18,7 @@ public static class GameStartup
     public const string StartSceneName = "StartScene";
 
     /// <summary>The scenes <see cref="Register"/> makes known, so the command line can be checked before a window opens.</summary>
-    public static readonly IReadOnlyList<string> SceneNames = [StartSceneName, nameof(SceneName.MainMenu), nameof(SceneName.GameChoose), nameof(SceneName.PuzzleChoose), nameof(SceneName.TractorPuzzle), Scenes.Puzzle.AmbulancePuzzleBuilder.SceneName, Scenes.Puzzle.SuvPuzzleBuilder.SceneName, Scenes.MoreLess.MoreLessBuilder.SceneName, Scenes.FormColor.FormColorBuilder.SceneName, Scenes.DragTest.DragTestBuilder.SceneName, Scenes.PaintTest.PaintTestBuilder.SceneName];
+    public static readonly IReadOnlyList<string> SceneNames = [StartSceneName, nameof(SceneName.MainMenu), nameof(SceneName.GameChoose), nameof(SceneName.PuzzleChoose), nameof(SceneName.TractorPuzzle), Scenes.Puzzle.AmbulancePuzzleBuilder.SceneName, Scenes.Puzzle.SuvPuzzleBuilder.SceneName, Scenes.MoreLess.MoreLessBuilder.SceneName, Scenes.FormColor.FormColorBuilder.SceneName, Scenes.Paint.PaintBuilder.SceneName, Scenes.DragTest.DragTestBuilder.SceneName, Scenes.PaintTest.PaintTestBuilder.SceneName];
 
     /// <summary>Folders of the art the first frame needs: the start scene and the two start-up windows.</summary>
     public static readonly string[] StartUpArtFolders = { "Sources/StartScene", "Sources/Logotype", "Sources/Loading" };
@@ -46,6 +46,7 @@ public static class GameStartup
         host.Register(new Scenes.Puzzle.AmbulancePuzzleBuilder(engine, Objects));
         host.Register(new Scenes.Puzzle.SuvPuzzleBuilder(engine, Objects));
         host.Register(new Scenes.FormColor.FormColorBuilder(engine, Objects));
+        host.Register(new Scenes.Paint.PaintBuilder(engine, Objects));
         host.Register(new Scenes.MoreLess.MoreLessBuilder(engine, Objects, () => (contexts ?? Contexts.SharedInstance).Game));
 
         // For development only: reached with --scene, never from the planet.

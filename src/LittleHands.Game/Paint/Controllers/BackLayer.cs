@@ -41,6 +41,12 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
 
     public LineConfig? lineConfig;
 
+    /// <summary>
+    /// Moves a stroke's first point, in world units, before it is painted (the scene can move a
+    /// finger that lands on the outline into the area beside it); none leaves it where it is.
+    /// </summary>
+    public Func<Vector2, Vector2>? firstPointFilter;
+
     private readonly CanvasServices _services;
     private readonly PageSaver _saver;
     private Drawer? _drawer;
@@ -49,6 +55,7 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
     private ITexture? _outlineTexture;
     private PixelImage? _outlinePicture;
     private double _sceneLoadTime;
+    private UndoHistory? _history;
 
     public BackLayer(CanvasServices services)
     {
@@ -61,6 +68,24 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
 
     /// <summary>Called when a finger lifts.</summary>
     public event Action? StopSound;
+
+    /// <summary>
+    /// Raised on the main thread whenever <see cref="CanUndo"/> may have changed: a stroke or fill
+    /// became a step, a step was taken back, or the history was cleared (a page switch, a clear).
+    /// </summary>
+    public event Action? UndoChanged;
+
+    /// <summary>
+    /// True while there is a stroke or fill that <see cref="Undo"/> can take back, including one
+    /// still being painted (its undo waits for the fingers to lift).
+    /// </summary>
+    public bool CanUndo => _history?.CanUndo ?? false;
+
+    /// <summary>The page's undo history; null before set-up.</summary>
+    public UndoHistory? History => _history;
+
+    /// <summary>Bytes of pixels the undo history may keep; the oldest steps go past it (the last one always stays).</summary>
+    public long undoByteBudget = UndoHistory.DefaultByteBudget;
 
     public WorldCameraWithRaycast? CameraWithRaycast
     {
@@ -125,6 +150,9 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         UpdateInputBounds();
         _renderTexture = TextureUtil.SetupRenderTextureOnMaterial(renderer, _services.Graphics, _pageSize.X, _pageSize.Y);
         renderer.RaycastTarget = true;
+        _history = new UndoHistory(_renderTexture.Width, _renderTexture.Height, undoByteBudget);
+        _history.Changed += OnHistoryChanged;
+        camera.History = _history;
         camera.SetUpTargetTexture(_renderTexture);
         ShowOutline(page);
         Clear();
@@ -152,6 +180,7 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         var previous = _renderTexture!;
         _renderTexture = TextureUtil.UpdateRenderTextureSize(_services.Graphics, previous, _pageSize.X, _pageSize.Y);
         TextureUtil.ShowOn(pageRenderer!, _renderTexture);
+        _history!.Resize(_renderTexture.Width, _renderTexture.Height);
         ShowOutline(newPageConfig);
         camera.SetUpTargetTexture(_renderTexture);
         Clear();
@@ -169,6 +198,26 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         {
             camera.ClearRenderTextureWith(defaultBgColor);
         }
+    }
+
+    /// <summary>
+    /// Takes back the last stroke or fill: the page shows exactly the pixels it had before it.
+    /// Returns false when there is nothing to take back.
+    /// </summary>
+    public bool Undo()
+    {
+        if (_history is null || _renderTexture is null)
+        {
+            return false;
+        }
+
+        if (!_history.Undo(_renderTexture.Page, out var restored))
+        {
+            return false;
+        }
+
+        RenderTextureCamera.ShowRepainted(restored);
+        return true;
     }
 
     /// <summary>Takes the page's saved picture when there is a readable one, and shows the page's start.</summary>
@@ -202,7 +251,8 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         }
 
         StartSound?.Invoke();
-        _drawer.BeginLine(lineConfig, eventData.PointerId, WorldPoint(eventData));
+        var at = WorldPoint(eventData);
+        _drawer.BeginLine(lineConfig, eventData.PointerId, firstPointFilter is { } filter ? filter(at) : at);
     }
 
     public void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
@@ -253,6 +303,8 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         _outlineTexture?.Dispose();
         _outlineTexture = null;
     }
+
+    private void OnHistoryChanged() => UndoChanged?.Invoke();
 
     private IEnumerator<IWait?> SaveAtEndOfFrame(PageConfig page, TaskCompletionSource<bool> done)
     {

@@ -7,12 +7,14 @@ namespace Controllers;
 /// Turns each pointer's touches on the canvas into a stroke of its own. A finger that slides out
 /// of the canvas's input bounds ends its stroke at the last point inside; sliding back in starts a
 /// new stroke there. Each pointer keeps its own last position and its own "left the bounds" state,
-/// so one finger leaving the page never ends or restarts another finger's stroke.
+/// so one finger leaving the page never ends or restarts another finger's stroke. Each stroke is
+/// a step of the page's undo history, from its first touch to its last swatch.
 /// </summary>
 public sealed class Drawer
 {
     private readonly BackLayer _backLayer;
     private readonly Dictionary<int, PointerLine> _lines = new();
+    private readonly Dictionary<int, UndoHistory.UndoStep> _steps = new();
 
     public Drawer(BackLayer backLayer)
     {
@@ -35,9 +37,14 @@ public sealed class Drawer
 
         var context = new BrushContext(_backLayer, lineConfig);
         ContextByLineId[lineId] = context;
+        if (_backLayer.History is { } history)
+        {
+            _steps[lineId] = history.BeginStep();
+        }
+
         context.ResetBrushContext();
         context.AddPoint(inputPosition);
-        context.ApplyFilters(false);
+        Apply(lineId, context, false);
         _lines[lineId] = new PointerLine(lineConfig) { PreviousPosition = inputPosition };
     }
 
@@ -56,14 +63,15 @@ public sealed class Drawer
                 return;
             }
 
-            FinishStroke(lineId, line.PreviousPosition);
+            FinishStroke(lineId, line.PreviousPosition, endStep: false);
             line.IsTerminated = true;
 
             // The stroke that just ended takes the outside point once more, as its last ever
             // sample; then its samples go back to the pool, since nothing draws from it again.
             leaving.AddPoint(inputPosition);
-            leaving.ApplyFilters(false);
+            Apply(lineId, leaving, false);
             leaving.Reset();
+            EndStep(lineId);
             line.PreviousPosition = inputPosition;
             return;
         }
@@ -80,7 +88,7 @@ public sealed class Drawer
         }
 
         context.AddPoint(inputPosition);
-        context.ApplyFilters(false);
+        Apply(lineId, context, false);
         line.PreviousPosition = inputPosition;
     }
 
@@ -99,7 +107,7 @@ public sealed class Drawer
         return bounds.Contains(point);
     }
 
-    private void FinishStroke(int lineId, Vector2 inputPosition)
+    private void FinishStroke(int lineId, Vector2 inputPosition, bool endStep = true)
     {
         if (!ContextByLineId.Remove(lineId, out var context))
         {
@@ -107,7 +115,41 @@ public sealed class Drawer
         }
 
         context.AddPoint(inputPosition);
-        context.ApplyFilters(true);
+        Apply(lineId, context, true);
+        if (endStep)
+        {
+            EndStep(lineId);
+        }
+    }
+
+    /// <summary>Runs the stroke's filters with its swatches going to its undo step.</summary>
+    private void Apply(int lineId, BrushContext context, bool isLast)
+    {
+        var camera = _backLayer.renderTextureCamera;
+        if (camera is null || !_steps.TryGetValue(lineId, out var step))
+        {
+            context.ApplyFilters(isLast);
+            return;
+        }
+
+        var previous = camera.PaintingStep;
+        camera.PaintingStep = step;
+        try
+        {
+            context.ApplyFilters(isLast);
+        }
+        finally
+        {
+            camera.PaintingStep = previous;
+        }
+    }
+
+    private void EndStep(int lineId)
+    {
+        if (_steps.Remove(lineId, out var step))
+        {
+            _backLayer.History?.EndStep(step);
+        }
     }
 
     private sealed class PointerLine(LineConfig lineConfig)

@@ -11,11 +11,14 @@ namespace Controllers;
 /// uploads what changed. Permanent swatches (on <see cref="BrushLayer"/>) stay on the page;
 /// temporary ones (on <see cref="TmpLayer"/>) are shown over it for this frame only. The camera
 /// looks at the page centred on its own object, one world unit a pixel, and never clears by
-/// itself: everything painted accumulates until the page is cleared.
+/// itself: everything painted accumulates until the page is cleared. With a <see cref="History"/>,
+/// what lies under each permanent swatch is kept for undo before it is painted, under the step of
+/// the stroke that was painting (<see cref="PaintingStep"/>) when the swatch was submitted.
 /// </summary>
 public sealed class RenderTextureCamera : Component, ILateFrameUpdate
 {
     private readonly List<SubmittedSwatch> _permanent = new(256);
+    private readonly List<UndoHistory.UndoStep?> _permanentSteps = new(256);
     private readonly List<SubmittedSwatch> _temporary = new(256);
     private readonly SwatchPainter _painter = new();
     private PageTexture? _target;
@@ -29,6 +32,12 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
     public int TmpLayer { get; set; } = 10;
 
     public Color BackgroundColor { get; private set; } = Color.Black;
+
+    /// <summary>The page's undo history; none keeps nothing.</summary>
+    public UndoHistory? History { get; set; }
+
+    /// <summary>The stroke whose swatches are being submitted now; its step keeps what they paint over.</summary>
+    public UndoHistory.UndoStep? PaintingStep { get; set; }
 
     /// <summary>Half the target's height: one world unit a pixel.</summary>
     public float OrthographicSize { get; private set; }
@@ -45,6 +54,7 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         {
             _target = value;
             _permanent.Clear();
+            _permanentSteps.Clear();
             _temporary.Clear();
             _lastTemporaryArea = Rectangle.Empty;
             _pendingUpload = value?.Bounds ?? Rectangle.Empty;
@@ -102,6 +112,20 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
     {
         var target = _target ?? throw new InvalidOperationException("[RenderTextureCamera] No page to clear: the target texture is not set up.");
         action(target);
+        if (History is { } history)
+        {
+            history.Clear();
+
+            // Swatches of strokes that had ended are painted on the new picture as paint of no stroke.
+            for (var i = 0; i < _permanentSteps.Count; i++)
+            {
+                if (_permanentSteps[i] is { Active: false })
+                {
+                    _permanentSteps[i] = null;
+                }
+            }
+        }
+
         target.Page.Pixels.AsSpan().CopyTo(target.Shown.Pixels);
         _lastTemporaryArea = Rectangle.Empty;
         _pendingUpload = target.Bounds;
@@ -136,6 +160,24 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         }
 
         list.Add(SubmittedSwatch.From(mesh, position, rotationDegrees, material));
+        if (list == _permanent)
+        {
+            _permanentSteps.Add(PaintingStep);
+        }
+    }
+
+    /// <summary>Shows <paramref name="area"/> of the page as it is painted for good (after an undo wrote into it), uploaded with the next paint.</summary>
+    public void ShowRepainted(Rectangle area)
+    {
+        var target = _target;
+        if (target is null || area.IsEmpty)
+        {
+            return;
+        }
+
+        area = Rectangle.Intersect(area, target.Bounds);
+        CopyArea(target.Page, target.Shown, area);
+        _pendingUpload = Union(_pendingUpload, area);
     }
 
     public void LateUpdate(float deltaTime) => Render();
@@ -147,12 +189,28 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         if (target is null || target.IsReleased)
         {
             _permanent.Clear();
+            _permanentSteps.Clear();
             _temporary.Clear();
             return;
         }
 
         var center = Center;
-        var changed = _painter.PaintAll(target.Page, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_permanent), center);
+        var changed = _painter.Prepare(target.Page, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_permanent), center);
+        var history = History;
+        if (history is not null)
+        {
+            for (var i = 0; i < _painter.PreparedCount; i++)
+            {
+                history.BeforePaint(_permanentSteps[_painter.PreparedSwatch(i)], _painter.PreparedArea(i), target.Page);
+            }
+        }
+
+        _painter.PaintPrepared();
+        if (history is not null)
+        {
+            // Undos asked for while fingers were painting are carried out once their paint is down.
+            changed = Union(changed, history.AfterPaint(target.Page));
+        }
 
         // Where the shown page differs from the page: last frame's temporary swatches and what was just painted.
         var restore = Union(changed, _lastTemporaryArea);
@@ -164,6 +222,7 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         _lastTemporaryArea = temporary;
         _pendingUpload = Rectangle.Empty;
         _permanent.Clear();
+        _permanentSteps.Clear();
         _temporary.Clear();
         LastUploadArea = upload;
         if (!upload.IsEmpty)

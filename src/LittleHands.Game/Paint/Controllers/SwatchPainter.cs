@@ -22,6 +22,8 @@ public sealed class SwatchPainter
     private readonly List<Job> _jobs = new();
     private readonly Action<int> _paintBand;
     private int _jobCount;
+    private long _pixels;
+    private Rectangle _area;
     private Rectangle _bandArea;
 
     public SwatchPainter()
@@ -51,11 +53,25 @@ public sealed class SwatchPainter
     /// </summary>
     public Rectangle PaintAll(PixelImage target, ReadOnlySpan<SubmittedSwatch> swatches, Vector2 center)
     {
+        var area = Prepare(target, swatches, center);
+        PaintPrepared();
+        return area;
+    }
+
+    /// <summary>
+    /// Works out where each swatch lands without painting anything yet, so what lies under them can
+    /// be kept first; returns the rectangle they may change. <see cref="PreparedCount"/>,
+    /// <see cref="PreparedArea"/> and <see cref="PreparedSwatch"/> tell each one's part;
+    /// <see cref="PaintPrepared"/> then paints them.
+    /// </summary>
+    public Rectangle Prepare(PixelImage target, ReadOnlySpan<SubmittedSwatch> swatches, Vector2 center)
+    {
         _jobCount = 0;
-        var area = Rectangle.Empty;
-        long pixels = 0;
-        foreach (ref readonly var swatch in swatches)
+        _pixels = 0;
+        _area = Rectangle.Empty;
+        for (var index = 0; index < swatches.Length; index++)
         {
+            ref readonly var swatch = ref swatches[index];
             if (swatch.Color.A == 0)
             {
                 continue;
@@ -73,20 +89,36 @@ public sealed class SwatchPainter
                 continue;
             }
 
+            job.SwatchIndex = index;
             _jobCount++;
-            pixels += (long)job.Area.Width * job.Area.Height;
-            area = area.IsEmpty ? job.Area : Rectangle.Union(area, job.Area);
+            _pixels += (long)job.Area.Width * job.Area.Height;
+            _area = _area.IsEmpty ? job.Area : Rectangle.Union(_area, job.Area);
         }
 
+        return _area;
+    }
+
+    /// <summary>Swatches of the last <see cref="Prepare"/> that land on the page.</summary>
+    public int PreparedCount => _jobCount;
+
+    /// <summary>The pixels the <paramref name="i"/>th landing swatch may change.</summary>
+    public Rectangle PreparedArea(int i) => _jobs[i].Area;
+
+    /// <summary>The position, among the swatches given to <see cref="Prepare"/>, of the <paramref name="i"/>th landing one.</summary>
+    public int PreparedSwatch(int i) => _jobs[i].SwatchIndex;
+
+    /// <summary>Paints what the last <see cref="Prepare"/> worked out, once.</summary>
+    public void PaintPrepared()
+    {
         if (_jobCount == 0)
         {
-            return Rectangle.Empty;
+            return;
         }
 
-        if (pixels >= ParallelPixelThreshold && Environment.ProcessorCount > 1)
+        if (_pixels >= ParallelPixelThreshold && Environment.ProcessorCount > 1)
         {
-            _bandArea = area;
-            var bands = (area.Height + RowsPerBand - 1) / RowsPerBand;
+            _bandArea = _area;
+            var bands = (_area.Height + RowsPerBand - 1) / RowsPerBand;
             Parallel.For(0, bands, _paintBand);
         }
         else
@@ -98,7 +130,7 @@ public sealed class SwatchPainter
             }
         }
 
-        return area;
+        _jobCount = 0;
     }
 
     private void PaintBand(int band)
@@ -194,6 +226,8 @@ public sealed class SwatchPainter
         }
 
         public Rectangle Area { get; private set; }
+
+        public int SwatchIndex { get; set; }
 
         public void PaintRows(int top, int bottom)
         {

@@ -100,7 +100,7 @@ internal sealed class CanvasFixture : IDisposable
 
     public void Dispose()
     {
-        // End the scene, as leaving it would: its quad pool must not outlive the test.
+        // The scene's mesh pool is the game's one pool: gone with the scene, or the next test's scene finds it.
         foreach (var root in Scene.RootObjects.ToArray())
         {
             root.Destroy();
