@@ -23,7 +23,11 @@ public sealed class PaintTestSceneTests : IDisposable
 
     private PaintTestView View => _game.Game.SceneContainer!.Resolve<PaintTestView>();
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.DestroyActiveScene();
+        _game.Dispose();
+    }
 
     [Theory]
     [InlineData(16f / 9f)]

@@ -43,6 +43,18 @@ public sealed class GameFixture : IDisposable
 
     public GameContext Context => Contexts.Game;
 
+    /// <summary>
+    /// Takes the active scene's objects away, as leaving the scene would. Scenes that keep a
+    /// process-wide instance (the paint page's quad pool) use it, so the next test never finds it.
+    /// </summary>
+    public void DestroyActiveScene()
+    {
+        foreach (var root in Host.Scenes.ActiveScene?.RootObjects.ToArray() ?? [])
+        {
+            root.Destroy();
+        }
+    }
+
     public void Dispose()
     {
         Game.Dispose();

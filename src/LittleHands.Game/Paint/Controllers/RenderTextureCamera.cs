@@ -25,6 +25,9 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
     private Rectangle _lastTemporaryArea;
     private Rectangle _pendingUpload;
 
+    // The last permanent swatch painted when painting it again would change nothing (see DropRepeatedFills).
+    private RepeatableSwatch? _lastPainted;
+
     /// <summary>Render layer of swatches that stay on the page.</summary>
     public int BrushLayer { get; set; } = 9;
 
@@ -58,6 +61,7 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
             _temporary.Clear();
             _lastTemporaryArea = Rectangle.Empty;
             _pendingUpload = value?.Bounds ?? Rectangle.Empty;
+            _lastPainted = null;
         }
     }
 
@@ -128,6 +132,7 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
 
         target.Page.Pixels.AsSpan().CopyTo(target.Shown.Pixels);
         _lastTemporaryArea = Rectangle.Empty;
+        _lastPainted = null;
         _pendingUpload = target.Bounds;
     }
 
@@ -175,6 +180,8 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
             return;
         }
 
+        // The page was changed behind the painter's back (an undo): nothing painted before is known to be on it.
+        _lastPainted = null;
         area = Rectangle.Intersect(area, target.Bounds);
         CopyArea(target.Page, target.Shown, area);
         _pendingUpload = Union(_pendingUpload, area);
@@ -194,6 +201,7 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
             return;
         }
 
+        DropRepeatedFills();
         var center = Center;
         var changed = _painter.Prepare(target.Page, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_permanent), center);
         var history = History;
@@ -209,7 +217,13 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         if (history is not null)
         {
             // Undos asked for while fingers were painting are carried out once their paint is down.
-            changed = Union(changed, history.AfterPaint(target.Page));
+            var undone = history.AfterPaint(target.Page);
+            if (!undone.IsEmpty)
+            {
+                _lastPainted = null;
+            }
+
+            changed = Union(changed, undone);
         }
 
         // Where the shown page differs from the page: last frame's temporary swatches and what was just painted.
@@ -229,6 +243,34 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         {
             target.Texture.Upload(target.Shown.Pixels, target.Shown.Stride, upload);
         }
+    }
+
+    /// <summary>
+    /// Leaves out a permanent swatch that repeats the one painted just before it for the same
+    /// stroke, when that one was plain opaque colour: painting it again over the very pixels it
+    /// covered changes nothing. A paint can dragged over the page lays one page-sized fill per
+    /// touch, so this keeps a drag as cheap as a tap.
+    /// </summary>
+    private void DropRepeatedFills()
+    {
+        var kept = 0;
+        for (var i = 0; i < _permanent.Count; i++)
+        {
+            var swatch = _permanent[i];
+            var step = _permanentSteps[i];
+            if (_lastPainted is { } last && last.Repeats(swatch, step))
+            {
+                continue;
+            }
+
+            _permanent[kept] = swatch;
+            _permanentSteps[kept] = step;
+            kept++;
+            _lastPainted = RepeatableSwatch.Of(swatch, step);
+        }
+
+        _permanent.RemoveRange(kept, _permanent.Count - kept);
+        _permanentSteps.RemoveRange(kept, _permanentSteps.Count - kept);
     }
 
     private static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
@@ -266,5 +308,39 @@ public sealed class RenderTextureCamera : Component, ILateFrameUpdate
         using var scaled = bitmap.Resize(new SkiaSharp.SKImageInfo(target.Width, target.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul), new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear))
             ?? throw new InvalidOperationException($"[RenderTextureCamera] Could not scale a {source.Width} x {source.Height} picture to the page.");
         PixelImage.FromSkBitmap(scaled).Pixels.AsSpan().CopyTo(target.Pixels);
+    }
+
+    /// <summary>A painted swatch of plain opaque colour, with the material values that decided its pixels.</summary>
+    private readonly record struct RepeatableSwatch(SubmittedSwatch Swatch, UndoHistory.UndoStep? Step, PixelImage? Regions, float OriginX, float OriginY)
+    {
+        public static RepeatableSwatch? Of(in SubmittedSwatch swatch, UndoHistory.UndoStep? step)
+        {
+            if (swatch.Color.A != byte.MaxValue || swatch.Material?.Texture is not null)
+            {
+                return null;
+            }
+
+            var material = swatch.Material;
+            return new RepeatableSwatch(
+                swatch,
+                step,
+                material?.GetTexture(BrushMaterial.RegionTexName),
+                material?.GetFloat(BrushMaterial.OriginXName) ?? 0f,
+                material?.GetFloat(BrushMaterial.OriginYName) ?? 0f);
+        }
+
+        public bool Repeats(in SubmittedSwatch next, UndoHistory.UndoStep? step)
+        {
+            var material = next.Material;
+            return ReferenceEquals(step, Step)
+                && ReferenceEquals(material, Swatch.Material)
+                && next.Color == Swatch.Color
+                && next.Origin == Swatch.Origin
+                && next.UEdge == Swatch.UEdge
+                && next.VEdge == Swatch.VEdge
+                && ReferenceEquals(material?.GetTexture(BrushMaterial.RegionTexName), Regions)
+                && (material?.GetFloat(BrushMaterial.OriginXName) ?? 0f) == OriginX
+                && (material?.GetFloat(BrushMaterial.OriginYName) ?? 0f) == OriginY;
+        }
     }
 }

@@ -117,6 +117,39 @@ public sealed class CanvasFrameTests : IDisposable
         Assert.Null(renderer.Sprite);
     }
 
+    [Fact]
+    public void A_repeat_of_the_last_plain_opaque_swatch_is_left_out_until_the_page_changes_behind_it()
+    {
+        var camera = _canvas.Camera2;
+        _canvas.Frame();
+        Draw(new Vector2(-100f, 0f), Color.Blue, camera.BrushLayer);
+        _canvas.Frame();
+
+        // The paint can's drag: the same fill again and again changes no pixel, so nothing goes up.
+        Draw(new Vector2(-100f, 0f), Color.Blue, camera.BrushLayer);
+        Draw(new Vector2(-100f, 0f), Color.Blue, camera.BrushLayer);
+        _canvas.Frame();
+        Assert.True(camera.LastUploadArea.IsEmpty);
+        Assert.Equal(Color.Blue, AtWorld(_canvas.Painted, -100f, 0f));
+
+        // An undo repaints the page behind the painter's back: the same swatch must land again.
+        var (x, y) = PixelOf(-100f, 0f);
+        _canvas.Painted.Pixels.AsSpan((y * PageWidth + x) * 4, 4).Fill(255);
+        camera.ShowRepainted(new Rectangle(x, y, 1, 1));
+        Draw(new Vector2(-100f, 0f), Color.Blue, camera.BrushLayer);
+        _canvas.Frame();
+        Assert.Equal(Color.Blue, AtWorld(_canvas.Painted, -100f, 0f));
+
+        // A translucent swatch builds up with every repeat.
+        var pink = new Color(255, 0, 0, 128);
+        Draw(new Vector2(100f, 0f), pink, camera.BrushLayer);
+        _canvas.Frame();
+        var once = AtWorld(_canvas.Painted, 100f, 0f);
+        Draw(new Vector2(100f, 0f), pink, camera.BrushLayer);
+        _canvas.Frame();
+        Assert.True(AtWorld(_canvas.Painted, 100f, 0f).G < once.G - 20);
+    }
+
     private void Draw(Vector2 at, Color color, int layer)
     {
         var mesh = MeshUtil.CreatePlaneMesh(20f, 20f);

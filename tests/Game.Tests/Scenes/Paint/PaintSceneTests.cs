@@ -34,7 +34,11 @@ public sealed class PaintSceneTests : IDisposable
 
     private Scene Scene => _game.Host.Scenes.ActiveScene!;
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.DestroyActiveScene();
+        _game.Dispose();
+    }
 
     [Fact]
     public void The_colours_stand_in_palette_order_and_each_page_has_a_button_named_after_it()
