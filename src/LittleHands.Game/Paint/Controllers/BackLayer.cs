@@ -301,6 +301,11 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
 
     protected override void OnDestroy()
     {
+        if (_history is { Count: > 0 } history)
+        {
+            _services.Log.Info(Source, $"Undo history at close: {history.Count} steps, {history.BytesKept / 1024} KB kept ({history.RawBytesKept / 1024} KB unpacked)");
+        }
+
         _services.Routines.StopAll(this);
         _renderTexture?.Release();
         _outlineTexture?.Dispose();
