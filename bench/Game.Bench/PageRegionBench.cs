@@ -40,6 +40,7 @@ public class PageRegionBench
         _canvas = new PixelImage(_outline.Width, _outline.Height, new byte[_outline.Pixels.Length]);
         _halfFill = Fill(RegionBuilder.Build(_outline, PageCatalogue.RegionShrink).Image);
         _fullFill = Fill(RegionBuilder.Build(_outline).Image);
+        PrintBookMemory();
     }
 
     [GlobalCleanup]
@@ -65,6 +66,28 @@ public class PageRegionBench
 
     [Benchmark]
     public Rectangle FillThroughFullSizeRegions() => _painter.Paint(_canvas, _fullFill, Vector2.Zero);
+
+    /// <summary>What the loaded book holds between visits, and what opening one page adds (its outline drawn again, its region picture unpacked).</summary>
+    private void PrintBookMemory()
+    {
+        var book = _catalogue.LoadAll();
+        var held = book.Sum(p => p.pictures!.BytesHeld);
+        var page = book[0];
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _ = page.OutlineTexture;
+        var outlineMs = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+        _ = page.RegionTexture;
+        var regionMs = watch.Elapsed.TotalMilliseconds;
+        var open = page.pictures!.BytesHeld;
+        page.ReleasePictures();
+        watch.Restart();
+        var thumbnails = book.Sum(p => p.OutlineThumbnail(320, 240)!.Pixels.Length);
+        var thumbnailMs = watch.Elapsed.TotalMilliseconds / book.Count;
+        Console.WriteLine($"// PageRegionBench book: {book.Count} pages hold {held / 1024} KB between visits; " +
+            $"an open page {open / 1024} KB (outline drawn again in {outlineMs:F1} ms, regions unpacked in {regionMs:F1} ms); " +
+            $"320 x 240 outlines for the menu {thumbnails / 1024} KB in all, {thumbnailMs:F1} ms each");
+    }
 
     // A paint can's swatch over the whole page, from the middle of the tractor's bonnet.
     private SubmittedSwatch Fill(PixelImage regions)

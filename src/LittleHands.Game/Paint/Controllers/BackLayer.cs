@@ -162,6 +162,7 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
     public void SetPageConfig(PageConfig newPageConfig)
     {
         ArgumentNullException.ThrowIfNull(newPageConfig);
+        var previousPage = pageConfig;
         pageConfig = newPageConfig;
         if (_drawer is null)
         {
@@ -182,8 +183,17 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
         TextureUtil.ShowOn(pageRenderer!, _renderTexture);
         _history!.Resize(_renderTexture.Width, _renderTexture.Height);
         ShowOutline(newPageConfig);
+
+        // Made now, so the first fill on the page does not wait for it.
+        _ = (newPageConfig as AdvancedPageConfig)?.RegionTexture;
         camera.SetUpTargetTexture(_renderTexture);
         Clear();
+
+        // Only the open page of the book is held at full size.
+        if (!ReferenceEquals(previousPage, newPageConfig) && previousPage is ColoringPageConfig left)
+        {
+            left.ReleasePictures();
+        }
     }
 
     /// <summary>Shows the page's start picture, or the clear colour when it has none.</summary>
@@ -298,6 +308,11 @@ public sealed class BackLayer : Component, IBackLayer, IPointerDownHandler, IPoi
 
     protected override void OnDestroy()
     {
+        if (_history is { Count: > 0 } history)
+        {
+            _services.Log.Info(Source, $"Undo history at close: {history.Count} steps, {history.BytesKept / 1024} KB kept ({history.RawBytesKept / 1024} KB unpacked)");
+        }
+
         _services.Routines.StopAll(this);
         _renderTexture?.Release();
         _outlineTexture?.Dispose();

@@ -222,6 +222,9 @@ public sealed class SwatchPainter
                 var oy = Math.Clamp((int)((1f - material.GetFloat(BrushMaterial.OriginYName)) * region.Height), 0, region.Height - 1);
                 _regionKey = MemoryMarshal.Cast<byte, uint>(region.Pixels.AsSpan())[oy * region.Width + ox];
                 _regionMatchesPage = region.Width == target.Width && region.Height == target.Height;
+
+                // Nothing outside the area's own rectangle can change: a fill walks, and undo keeps, only that.
+                Area = Rectangle.Intersect(Area, RegionBounds.Of(region, _regionKey, target.Width, target.Height));
             }
         }
 
@@ -459,5 +462,66 @@ public sealed class SwatchPainter
         private static float Min4(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
 
         private static float Max4(float a, float b, float c, float d) => MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
+    }
+
+    /// <summary>
+    /// Where each colour of a region picture lies, as a rectangle of page pixels, worked out once
+    /// per picture and colour: region pictures never change once built.
+    /// </summary>
+    private static class RegionBounds
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PixelImage, Dictionary<uint, Rectangle>> Known = new();
+
+        public static Rectangle Of(PixelImage region, uint key, int pageWidth, int pageHeight)
+        {
+            var byKey = Known.GetOrCreateValue(region);
+            Rectangle inRegion;
+            lock (byKey)
+            {
+                if (!byKey.TryGetValue(key, out inRegion))
+                {
+                    inRegion = Find(region, key);
+                    byKey.Add(key, inRegion);
+                }
+            }
+
+            if (inRegion.IsEmpty)
+            {
+                return Rectangle.Empty;
+            }
+
+            // A page pixel reads the region pixel under its centre; one pixel more each side covers the rounding.
+            var left = (int)Math.Floor((double)inRegion.Left * pageWidth / region.Width) - 1;
+            var right = (int)Math.Ceiling((double)inRegion.Right * pageWidth / region.Width) + 1;
+            var top = (int)Math.Floor((double)inRegion.Top * pageHeight / region.Height) - 1;
+            var bottom = (int)Math.Ceiling((double)inRegion.Bottom * pageHeight / region.Height) + 1;
+            left = Math.Max(0, left);
+            top = Math.Max(0, top);
+            right = Math.Min(pageWidth, right);
+            bottom = Math.Min(pageHeight, bottom);
+            return right > left && bottom > top ? new Rectangle(left, top, right - left, bottom - top) : Rectangle.Empty;
+        }
+
+        private static Rectangle Find(PixelImage region, uint key)
+        {
+            var pixels = MemoryMarshal.Cast<byte, uint>(region.Pixels.AsSpan());
+            int minX = int.MaxValue, maxX = -1, minY = -1, maxY = -1;
+            for (var y = 0; y < region.Height; y++)
+            {
+                var row = pixels.Slice(y * region.Width, region.Width);
+                var first = row.IndexOf(key);
+                if (first < 0)
+                {
+                    continue;
+                }
+
+                minY = minY < 0 ? y : minY;
+                maxY = y;
+                minX = Math.Min(minX, first);
+                maxX = Math.Max(maxX, row.LastIndexOf(key));
+            }
+
+            return maxY < 0 ? Rectangle.Empty : new Rectangle(minX, minY, maxX - minX + 1, maxY - minY + 1);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using LittleHands.Engine.Assets;
 using Microsoft.Xna.Framework;
+using Utils;
 
 namespace Controllers;
 
@@ -43,8 +44,6 @@ public sealed class UndoHistory
 
     /// <summary>Free chunks kept for the next page when the history is cleared: 4 MB.</summary>
     private const int ChunkReserve = 256;
-
-    private const uint RepeatFlag = 0x8000_0000u;
 
     private static readonly Comparison<UndoStep> ByEnd = (a, b) => a.EndSerial.CompareTo(b.EndSerial);
 
@@ -372,7 +371,7 @@ public sealed class UndoHistory
 
         var chunk = step.Chunks[^1];
         var destination = chunk.AsSpan(step.ChunkFill, count);
-        var length = Pack(scratch, destination);
+        var length = PixelRuns.Pack(scratch, destination);
         var raw = length < 0;
         if (raw)
         {
@@ -447,7 +446,7 @@ public sealed class UndoHistory
 
     private bool Differs(ReadOnlySpan<uint> kept, bool raw, Rectangle rect, Span<uint> page)
     {
-        var before = raw ? kept : Unpack(kept, _scratch.AsSpan(0, rect.Width * rect.Height));
+        var before = raw ? kept : PixelRuns.Unpack(kept, _scratch.AsSpan(0, rect.Width * rect.Height));
         for (var y = 0; y < rect.Height; y++)
         {
             if (!page.Slice((rect.Y + y) * Width + rect.X, rect.Width).SequenceEqual(before.Slice(y * rect.Width, rect.Width)))
@@ -527,7 +526,7 @@ public sealed class UndoHistory
             {
                 var rect = TileRect(record.Tile);
                 var kept = member.Chunks[record.Chunk].AsSpan(record.Offset, record.Length);
-                var before = record.Raw ? kept : Unpack(kept, _scratch.AsSpan(0, rect.Width * rect.Height));
+                var before = record.Raw ? kept : PixelRuns.Unpack(kept, _scratch.AsSpan(0, rect.Width * rect.Height));
                 for (var y = 0; y < rect.Height; y++)
                 {
                     before.Slice(y * rect.Width, rect.Width).CopyTo(pixels.Slice((rect.Y + y) * Width + rect.X, rect.Width));
@@ -593,80 +592,6 @@ public sealed class UndoHistory
         step.EndSerial = 0;
         step.Index = -1;
         _freeSteps.Push(step);
-    }
-
-    /// <summary>
-    /// Packs pixels as runs: a word with the top bit set and a count, then the pixel repeated that
-    /// many times; or a word with a count, then that many pixels as they are. Returns the words
-    /// written, or -1 when packing would not be smaller than the pixels themselves.
-    /// </summary>
-    internal static int Pack(ReadOnlySpan<uint> source, Span<uint> destination)
-    {
-        var n = source.Length;
-        var limit = Math.Min(destination.Length, n - 1);
-        var i = 0;
-        var o = 0;
-        while (i < n)
-        {
-            var run = source[(i + 1)..].IndexOfAnyExcept(source[i]);
-            run = run < 0 ? n - i : run + 1;
-            if (run >= 3)
-            {
-                if (o + 2 > limit)
-                {
-                    return -1;
-                }
-
-                destination[o++] = RepeatFlag | (uint)run;
-                destination[o++] = source[i];
-                i += run;
-                continue;
-            }
-
-            // Plain pixels up to where three equal ones in a row begin.
-            var start = i;
-            while (i < n && !(i + 2 < n && source[i] == source[i + 1] && source[i + 1] == source[i + 2]))
-            {
-                i++;
-            }
-
-            var count = i - start;
-            if (o + 1 + count > limit)
-            {
-                return -1;
-            }
-
-            destination[o++] = (uint)count;
-            source.Slice(start, count).CopyTo(destination.Slice(o, count));
-            o += count;
-        }
-
-        return o;
-    }
-
-    /// <summary>Unpacks what <see cref="Pack"/> wrote into <paramref name="destination"/>; returns it.</summary>
-    internal static Span<uint> Unpack(ReadOnlySpan<uint> packed, Span<uint> destination)
-    {
-        var i = 0;
-        var o = 0;
-        while (i < packed.Length)
-        {
-            var word = packed[i++];
-            var count = (int)(word & ~RepeatFlag);
-            if ((word & RepeatFlag) != 0)
-            {
-                destination.Slice(o, count).Fill(packed[i++]);
-            }
-            else
-            {
-                packed.Slice(i, count).CopyTo(destination.Slice(o, count));
-                i += count;
-            }
-
-            o += count;
-        }
-
-        return destination;
     }
 
     internal readonly record struct TileRecord(int Tile, int Chunk, int Offset, int Length, bool Raw);

@@ -8,7 +8,9 @@ namespace Pages;
 /// <summary>
 /// The colouring book's pages in menu order, loaded as page configurations: each page's outline
 /// rasterised at the page's size (its SVG's width and height are the page's pixels and world
-/// units) and its region picture built from that very outline, so the two always agree.
+/// units) and its region picture built from that very outline, so the two always agree. The book
+/// keeps each page's region picture packed and draws its outline again when the page opens, so a
+/// page is held at full size only while it is open (see <see cref="ColoringPageConfig.ReleasePictures"/>).
 /// </summary>
 public sealed class PageCatalogue
 {
@@ -78,13 +80,18 @@ public sealed class PageCatalogue
 
     /// <summary>
     /// Every page in menu order, prepared side by side on the machine's cores. A page whose SVG is
-    /// missing or unreadable is logged and left out; the others still come.
+    /// missing or unreadable is logged and left out; the others still come. The pages hold their
+    /// pictures packed: a page's full-size outline and region picture are made when first asked for.
     /// </summary>
     public IReadOnlyList<ColoringPageConfig> LoadAll()
     {
         var watch = Stopwatch.StartNew();
         var prepared = new (LoadedPage? Page, string? Problem)[Names.Count];
-        Parallel.For(0, Names.Count, i => prepared[i] = Prepare(Names[i]));
+        Parallel.For(0, Names.Count, i =>
+        {
+            prepared[i] = Prepare(Names[i], compact: true);
+            prepared[i].Page?.Config.ReleasePictures();
+        });
 
         var loaded = new List<ColoringPageConfig>(Names.Count);
         foreach (var (page, problem) in prepared)
@@ -106,7 +113,7 @@ public sealed class PageCatalogue
     /// <summary>One page with what is known of its areas; null (and logged) when it cannot be read.</summary>
     internal LoadedPage? TryLoad(string name)
     {
-        var (page, problem) = Prepare(name);
+        var (page, problem) = Prepare(name, compact: false);
         if (page is null)
         {
             _log.Warning(nameof(PageCatalogue), problem!);
@@ -115,7 +122,7 @@ public sealed class PageCatalogue
         return page;
     }
 
-    private (LoadedPage? Page, string? Problem) Prepare(string name)
+    private (LoadedPage? Page, string? Problem) Prepare(string name, bool compact)
     {
         var file = _assets.FindFile(Folder + "/" + name, ".svg");
         if (file is null)
@@ -127,12 +134,9 @@ public sealed class PageCatalogue
         {
             var outline = _rasterizer.Rasterize(file, 1f);
             var regions = RegionBuilder.Build(outline, RegionShrink);
-            var config = new ColoringPageConfig
-            {
-                uniqueName = name,
-                outlineTexture = outline,
-                regionTexture = regions.Image,
-            };
+            var config = compact
+                ? new ColoringPageConfig { uniqueName = name, pictures = new BookPagePictures(file, _rasterizer, outline, regions.Image) }
+                : new ColoringPageConfig { uniqueName = name, outlineTexture = outline, regionTexture = regions.Image };
             return (new LoadedPage(config, regions), null);
         }
         catch (AssetLoadException e)

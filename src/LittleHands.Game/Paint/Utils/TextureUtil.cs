@@ -158,6 +158,29 @@ public static class TextureUtil
         }
     }
 
+    /// <summary>The largest size of the same shape as <paramref name="width"/> x <paramref name="height"/> inside the box, at least a pixel a side.</summary>
+    public static (int Width, int Height) FitInside(int width, int height, int maxWidth, int maxHeight)
+    {
+        var scale = Math.Min((double)maxWidth / width, (double)maxHeight / height);
+        return (Math.Clamp((int)Math.Round(width * scale), 1, maxWidth), Math.Clamp((int)Math.Round(height * scale), 1, maxHeight));
+    }
+
+    /// <summary>A new copy of <paramref name="picture"/> scaled to <paramref name="width"/> x <paramref name="height"/>, smoothly.</summary>
+    public static PixelImage Scaled(PixelImage picture, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        if (picture.Width == width && picture.Height == height)
+        {
+            return new PixelImage(width, height, (byte[])picture.Pixels.Clone());
+        }
+
+        using var bitmap = picture.ToSkBitmap();
+        var sampling = width < picture.Width ? new SkiaSharp.SKSamplingOptions(SkiaSharp.SKCubicResampler.Mitchell) : new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear);
+        using var scaled = bitmap.Resize(new SkiaSharp.SKImageInfo(width, height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul), sampling)
+            ?? throw new InvalidOperationException($"[TextureUtil] Could not scale a {picture.Width} x {picture.Height} picture to {width} x {height}.");
+        return PixelImage.FromSkBitmap(scaled);
+    }
+
     private static int WholePixels(float value)
     {
         var pixels = (int)MathF.Ceiling(value);

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Controllers;
 using LittleHands.Engine.Assets;
 using Microsoft.Xna.Framework;
+using Utils;
 
 namespace Game.Tests.Paint.Canvas;
 
@@ -84,7 +85,7 @@ public sealed class UndoHistoryTests
     public void Packed_pixels_unpack_to_the_same_and_packing_is_kept_only_when_smaller(uint[] pixels, bool packs)
     {
         var packed = new uint[pixels.Length];
-        var length = UndoHistory.Pack(pixels, packed);
+        var length = PixelRuns.Pack(pixels, packed);
         if (!packs)
         {
             Assert.Equal(-1, length);
@@ -93,7 +94,7 @@ public sealed class UndoHistoryTests
 
         Assert.InRange(length, 1, pixels.Length - 1);
         var unpacked = new uint[pixels.Length];
-        UndoHistory.Unpack(packed.AsSpan(0, length), unpacked);
+        PixelRuns.Unpack(packed.AsSpan(0, length), unpacked);
         Assert.Equal(pixels, unpacked);
     }
 

@@ -38,6 +38,36 @@ public sealed class PageCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void The_book_holds_a_page_at_full_size_only_from_when_it_is_asked_for_until_it_is_let_go()
+    {
+        _assets.Write("Sources/Paint/Pages/page_a.svg", TinyPage);
+        var page = Catalogue("page_a").LoadAll()[0];
+        var pictures = page.pictures!;
+        Assert.False(pictures.HoldsFullSize);
+        Assert.InRange(pictures.BytesHeld, 1, 30 * 20 * 4 / 4);
+
+        var outline = page.OutlineTexture!;
+        var regions = page.RegionTexture!;
+        Assert.True(pictures.HoldsFullSize);
+        Assert.Same(outline, page.OutlineTexture);
+
+        // Let go and made again: the same pictures as ever.
+        page.ReleasePictures();
+        Assert.False(pictures.HoldsFullSize);
+        Assert.Equal(outline.Pixels, page.OutlineTexture!.Pixels);
+        Assert.Equal(regions.Pixels, page.RegionTexture!.Pixels);
+        Assert.Equal(RegionBuilder.Build(outline, PageCatalogue.RegionShrink).Image.Pixels, regions.Pixels);
+        page.ReleasePictures();
+
+        // A menu's small outline keeps the page's shape and leaves the full size alone.
+        var thumbnail = page.OutlineThumbnail(30, 30)!;
+        Assert.Equal((30, 20), (thumbnail.Width, thumbnail.Height));
+        Assert.Same(thumbnail, page.OutlineThumbnail(30, 30));
+        Assert.False(pictures.HoldsFullSize);
+        Assert.Contains(thumbnail.Pixels.Where((_, i) => i % 4 == 3), a => a > 200);
+    }
+
+    [Fact]
     public void A_missing_or_broken_page_is_logged_and_left_out_and_the_rest_still_load()
     {
         _assets.Write("Sources/Paint/Pages/page_good.svg", TinyPage);

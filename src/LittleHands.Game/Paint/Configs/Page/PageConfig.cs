@@ -28,5 +28,24 @@ public abstract class PageConfig
         }
     }
 
+    /// <summary>
+    /// The page's saved picture fitted inside <paramref name="maxWidth"/> x <paramref name="maxHeight"/>
+    /// for its button: scaled from <see cref="StartImageTexture"/> when the page holds one, else read
+    /// from its file without keeping the full-size picture. Null when the page was never saved.
+    /// </summary>
+    public PixelImage? SavedThumbnail(DataFolder data, ILog log, int maxWidth, int maxHeight)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxWidth, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxHeight, 1);
+        var picture = StartImageTexture ?? TextureUtil.LoadTextureFromFile(data, log, GetSize(), uniqueName);
+        if (picture is null)
+        {
+            return null;
+        }
+
+        var (width, height) = TextureUtil.FitInside(picture.Width, picture.Height, maxWidth, maxHeight);
+        return TextureUtil.Scaled(picture, width, height);
+    }
+
     public override string ToString() => uniqueName;
 }
