@@ -119,7 +119,7 @@ public sealed class SwatchPainter
         {
             _bandArea = _area;
             var bands = (_area.Height + RowsPerBand - 1) / RowsPerBand;
-            Parallel.For(0, bands, _paintBand);
+            BandWorkers.Shared.Run(bands, _paintBand);
         }
         else
         {
