@@ -442,7 +442,7 @@ internal sealed class DesktopGame : XnaGame, IScreenshotTaker
     {
         var seconds = _sinceFirstFrame.Elapsed.TotalSeconds;
         var renderer = _engine!.Renderer;
-        _log.Info(Source, $"Drew {_framesDrawn} frames in {seconds:0.0} s ({(seconds > 0 ? _framesDrawn / seconds : 0):0.0} a second); the last frame had {renderer.LastQuadCount} quads, {renderer.LastCachedQuadCount} of them from the kept backdrop");
+        _log.Info(Source, $"Drew {_framesDrawn} frames in {seconds:0.0} s ({(seconds > 0 ? _framesDrawn / seconds : 0):0.0} a second); the last frame had {renderer.LastQuadCount} quads, {renderer.LastCachedQuadCount} of them from the kept backdrop; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated by every thread since the start ({GC.GetAllocatedBytesForCurrentThread() / 1048576.0:0.0} MB by the frame loop), {GC.CollectionCount(2)} full collections");
     }
 
     private static void SleepFor(double seconds) => Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(seconds * 1000)));

@@ -207,6 +207,15 @@ public sealed class ScriptRunner
         for (var leg = 0; leg < legs; leg++)
         {
             var from = (Vector2[])at.Clone();
+
+            // Each leg's end is looked up once: a search of the scene every frame would flood the
+            // painting being measured with garbage.
+            var to = new Vector2[fingers.Count];
+            for (var f = 0; f < fingers.Count; f++)
+            {
+                to[f] = leg < fingers[f].Count - 1 ? PointOf(fingers[f][leg + 1], stroke.LineNumber) : at[f];
+            }
+
             var start = clock.Time;
             var t = 0f;
             while (t < 1f)
@@ -217,7 +226,7 @@ public sealed class ScriptRunner
                     // A finger whose path is done holds still while the others go on.
                     if (leg < fingers[f].Count - 1)
                     {
-                        at[f] = Vector2.Lerp(from[f], PointOf(fingers[f][leg + 1], stroke.LineNumber), t);
+                        at[f] = Vector2.Lerp(from[f], to[f], t);
                         InjectFinger(PointerEventKind.Move, f, at[f]);
                     }
                 }
