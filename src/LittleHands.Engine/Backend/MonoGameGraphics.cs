@@ -139,6 +139,18 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
         return new PixelImage(pp.BackBufferWidth, pp.BackBufferHeight, frame);
     }
 
+    public void ReadPixels(IRenderTarget target, PixelImage into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (target is MonoGameRenderTarget mt && into.Width == mt.Target.Width && into.Height == mt.Target.Height)
+        {
+            mt.Target.GetData(into.Pixels);
+            return;
+        }
+
+        ReadPixels(target).Pixels.AsSpan().CopyTo(into.Pixels);
+    }
+
     public void Dispose()
     {
         _effect.Dispose();

@@ -26,6 +26,16 @@ public interface IGraphics
     /// <summary>Reads a target (null: the last finished window frame) back as premultiplied pixels.</summary>
     PixelImage ReadPixels(IRenderTarget? target);
 
+    /// <summary>
+    /// Reads a target back into <paramref name="into"/>, a picture of the target's size the caller
+    /// keeps, so reading every so often allocates nothing.
+    /// </summary>
+    void ReadPixels(IRenderTarget target, PixelImage into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ReadPixels(target).Pixels.AsSpan().CopyTo(into.Pixels);
+    }
+
     /// <summary>Set when the backend can rasterise text glyphs (the window's device).</summary>
     object? TextDevice { get; }
 }

@@ -29,6 +29,7 @@ internal sealed class StaticLayerCache : IDisposable
     private static readonly Color Transparent = new(0, 0, 0, 0);
 
     private DrawQuad[] _previous = new DrawQuad[256];
+    private PixelImage? _readBack;
     private int[] _restingFor = new int[256];
     private int _previousCount;
     private Matrix _previousView;
@@ -105,7 +106,15 @@ internal sealed class StaticLayerCache : IDisposable
             if (runCount > 0 && WorthTiles(quads.Slice(runStart, runCount), view, width, height))
             {
                 _upper.Build(graphics, quads, runStart, runCount, view, Transparent, width, height);
-                Classify(graphics.ReadPixels(_upper.Picture!), width, height);
+                var picture = _upper.Picture!;
+                if (_readBack is null || _readBack.Width != picture.Width || _readBack.Height != picture.Height)
+                {
+                    _readBack = new PixelImage(picture.Width, picture.Height, new byte[picture.Width * picture.Height * 4]);
+                }
+
+                // Read into one kept picture: a window-sized read every time a run settles anew was megabytes of garbage.
+                graphics.ReadPixels(picture, _readBack);
+                Classify(_readBack, width, height);
             }
         }
 
