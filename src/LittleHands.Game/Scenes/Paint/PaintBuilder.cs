@@ -134,7 +134,7 @@ public sealed class PaintBuilder : IGameScene
 
         var presets = BrushPresetFactory.Create(BrushTips.Load(_engine.Assets), _engine.Random);
         var line = scene.CreateObject("lineConfig").AddComponent(new LineConfig { brush = presets.Brush, color = PaintController.Palette[StartColor] });
-        var (backLayer, outline) = BuildCanvas(scene, camera, pages[0], line);
+        var (backLayer, outline) = PageCanvas.Build(_engine, scene, camera, pages[0], line, "mainOutline");
         var layout = backLayer.Owner.AddComponent(new PaintLayout());
         var snap = new PageSnap(() => (backLayer.pageConfig as AdvancedPageConfig, new Vector2(backLayer.Transform.Position.X, backLayer.Transform.Position.Y)));
 
@@ -206,26 +206,6 @@ public sealed class PaintBuilder : IGameScene
         };
     }
 
-    private (BackLayer BackLayer, SpriteRenderer Outline) BuildCanvas(Scene scene, Camera camera, PageConfig page, LineConfig line)
-    {
-        // The page is measured in world units that are its pixels, centred on the world's origin.
-        var canvasObject = scene.CreateObject("backLayer");
-        var renderTextureCamera = canvasObject.AddComponent(new RenderTextureCamera());
-        var raycast = canvasObject.AddComponent(new WorldCameraWithRaycast { cumera = camera });
-        var pageRenderer = canvasObject.AddComponent(new SpriteRenderer { SortingOrder = 0 });
-        var outline = new SceneObject("mainOutline", canvasObject).AddComponent(new SpriteRenderer { SortingOrder = 1 });
-        var backLayer = canvasObject.AddComponent(new BackLayer(CanvasServices.From(_engine))
-        {
-            pageRenderer = pageRenderer,
-            outlineRenderer = outline,
-            cameraWithRaycast = raycast,
-            renderTextureCamera = renderTextureCamera,
-            pageConfig = page,
-            defaultBgColor = Color.White,
-            lineConfig = line,
-        });
-        return (backLayer, outline);
-    }
 
     /// <summary>A tool toggle: a touch area that slides, the tool's picture, and the yellow frame with a tick that shows it is chosen.</summary>
     private SceneObject BuildTool(SceneObject table, string field, string sprite, Vector2 position, bool on)

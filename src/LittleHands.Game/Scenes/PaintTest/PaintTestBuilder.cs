@@ -102,7 +102,7 @@ public sealed class PaintTestBuilder : IGameScene
         var page = LoadPage();
         var size = page.GetSize();
         var line = scene.CreateObject("lineConfig").AddComponent(new LineConfig());
-        var backLayer = BuildCanvas(scene, camera, page, line);
+        var (backLayer, _) = PageCanvas.Build(_engine, scene, camera, page, line, "outline");
         var presets = BrushPresetFactory.Create(BrushTips.Load(_engine.Assets), _engine.Random);
 
         var (_, _, canvasObject, canvas) = SceneKit.CameraAndCanvas(_engine, scene, CanvasSortingOrder);
@@ -135,25 +135,6 @@ public sealed class PaintTestBuilder : IGameScene
         return new ColoringPageConfig { uniqueName = PageName, outlineTexture = outline, regionTexture = RegionBuilder.Build(outline).Image };
     }
 
-    private BackLayer BuildCanvas(Scene scene, Camera camera, PageConfig page, LineConfig line)
-    {
-        // The page is measured in world units that are its pixels, centred on the world's origin.
-        var canvasObject = scene.CreateObject("backLayer");
-        var renderTextureCamera = canvasObject.AddComponent(new RenderTextureCamera());
-        var raycast = canvasObject.AddComponent(new WorldCameraWithRaycast { cumera = camera });
-        var pageRenderer = canvasObject.AddComponent(new SpriteRenderer { SortingOrder = 0 });
-        var outline = new SceneObject("outline", canvasObject).AddComponent(new SpriteRenderer { SortingOrder = 1 });
-        return canvasObject.AddComponent(new BackLayer(CanvasServices.From(_engine))
-        {
-            pageRenderer = pageRenderer,
-            outlineRenderer = outline,
-            cameraWithRaycast = raycast,
-            renderTextureCamera = renderTextureCamera,
-            pageConfig = page,
-            defaultBgColor = Color.White,
-            lineConfig = line,
-        });
-    }
 
     private SceneObject BuildColorButton(SceneObject canvas, int index, Vector2 position)
     {
