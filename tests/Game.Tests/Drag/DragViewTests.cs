@@ -130,6 +130,44 @@ public sealed class DragViewTests : IDisposable
     }
 
     [Fact]
+    public void A_part_on_its_way_lets_a_touch_through_to_what_lies_beneath_and_takes_touches_again_once_it_is_back()
+    {
+        // A button on a canvas under the parts, right where the hood starts.
+        var under = _t.Game.Host.Scenes.ActiveScene!.CreateObject("Under");
+        under.AddComponent(new Canvas(_t.Camera, _t.Game.Host.Log) { SortingOrder = 5 });
+        var button = new SceneObject("UnderButton", under);
+        button.AddComponent(new RectTransform { SizeDelta = new Vector2(400), AnchoredPosition = new Vector2(-500, -300) });
+        button.AddComponent(new Image(_t.Game.Host.Graphics.White));
+        var clicks = 0;
+        using var _ = button.AddComponent(new Button()).OnClick.Subscribe(_ => clicks++);
+        _t.Settle();
+
+        // Let go over the slot at once: the hood has hardly moved when it starts its flight.
+        _t.Grab(_hood);
+        _t.MoveTo(_t.ScreenOf(_hoodSlot), hold: 0.05);
+        _t.Release(_t.ScreenOf(_hoodSlot));
+        Assert.True(_hoodView.IsInFlight);
+
+        var onHood = _t.ScreenOf(_hood);
+        _t.Game.Host.PointerDown(onHood);
+        _t.Game.Host.Frame();
+        _t.Game.Host.PointerUp(onHood);
+        _t.Game.Host.Frame();
+        Assert.Equal(1, clicks);
+        Assert.True(_hoodView.IsInFlight);
+
+        // Landed, hidden and shown again for another round, it is the hood a touch finds.
+        _t.Game.Host.Step(0.6);
+        _hood.SetActive(true);
+        _hood.GetRequiredComponent<RectTransform>().AnchoredPosition = new Vector2(-500, -300);
+        _t.Settle();
+        _t.Grab(_hood);
+        Assert.True(_hoodView.LinkedEntity.IsCurrentDragging);
+        _t.Release(_t.ScreenOf(_hood));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_drag_begun_while_a_tutorial_finger_holds_the_cursor_is_ignored_and_its_drop_does_nothing()
     {
         var finger = _t.Context.SetOverrideCursorPosition(new Vector3(-2, 3, 0));

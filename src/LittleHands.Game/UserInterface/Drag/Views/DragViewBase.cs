@@ -174,10 +174,24 @@ public abstract class DragViewBase : MVC.Controller.Entity
     {
         // The tween carries the part now; what speed the finger gave it would only pull it off course.
         Stop(part);
+
+        // A part on its way lets touches through, so a finger already reaching for the part beneath
+        // (or for the slot) gets it rather than a part it can no longer take.
+        var image = part.HasImage ? part.Image.Value : part.GameObject.Value.GetComponent<Image>();
+        var tookRays = image?.RaycastTarget ?? false;
+        if (image is not null)
+        {
+            image.RaycastTarget = false;
+        }
+
         var flight = Tweens.DoMove(part.GameObject.Value.Transform, to, FlightSeconds).SetEase(FlightEase).OnComplete(() =>
         {
             Flights.Remove(part);
             Stop(part);
+            if (image is not null)
+            {
+                image.RaycastTarget = tookRays;
+            }
 
             // A part the scene cleanup has stripped on its way lands unheard and unreported.
             if (!_ended && part.IsEnabled && part.HasGameObject)
@@ -192,6 +206,12 @@ public abstract class DragViewBase : MVC.Controller.Entity
             if (Flights.TryGetValue(part, out var current) && current == flight)
             {
                 Flights.Remove(part);
+            }
+
+            // Cut short (the view ended): the part takes touches again, unless a newer flight carries it.
+            if (image is not null && !IsFlying(part))
+            {
+                image.RaycastTarget = tookRays;
             }
         });
     }
