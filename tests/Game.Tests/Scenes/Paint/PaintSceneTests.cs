@@ -7,6 +7,7 @@ using Microsoft.Xna.Framework;
 using Scenes.Paint;
 using Scenes.Paint.Scripts.Controllers;
 using Scenes.Paint.Scripts.Installers;
+using Scenes.Paint.Scripts.Views;
 using Services.PlaySound.Enums;
 using Services.PlaySound.Services;
 using UiButton = LittleHands.Engine.UI.Button;
@@ -53,6 +54,18 @@ public sealed class PaintSceneTests : IDisposable
         Assert.Null(Scene.FindDeep("Color23"));
         Assert.Equal(10, View.PageConfigs.Count);
         Assert.All(View.PageConfigs, page => Assert.Same(page, Controller.menuButtons[Scene.FindDeep(page.uniqueName)!]));
+    }
+
+    [Fact]
+    public void The_cards_show_each_outline_at_the_thumbnail_size_while_only_the_open_page_is_held_full_size()
+    {
+        var open = View.BackLayer.PageConfig;
+        foreach (var page in View.PageConfigs)
+        {
+            Assert.True(page.pictures!.HoldsFullSize == (page == open), $"{page.uniqueName} holds its full-size pictures: {page.pictures.HoldsFullSize}");
+            var card = Scene.FindDeep(page.uniqueName)!.Transform.GetChild(0).GetChild(0).Owner.GetRequiredComponent<Image>();
+            Assert.Equal(page.GetSize() / Thumbnail.Shrink, new Vector2(card.Sprite!.PixelWidth, card.Sprite.PixelHeight));
+        }
     }
 
     public static TheoryData<string, string, SoundLib> ToolCases => new()

@@ -139,10 +139,11 @@ public sealed class PaintController : MVC.Controller.Entity
             OnClick(button, () => OpenPage(chosen));
             pageConfig.TryLoadStartImageTexture(engine.Data, log);
             _shown[pageConfig] = (FileStamp(pageConfig), null);
+            // Drawn at the card's own size: a full-size outline for every page would hold 12 MB each.
             var outlineImage = OutlineImage(button);
-            if (pageConfig.OutlineTexture is { } outline)
+            if (CardOutline(pageConfig) is { } outline)
             {
-                outlineImage.Sprite = ThumbnailSprite(outlineImage.Owner, "Outline " + pageConfig.uniqueName, outline);
+                outlineImage.Sprite = SmallSprite(outlineImage.Owner, "Outline " + pageConfig.uniqueName, outline);
             }
 
             LoadPaintedTexture(pageConfig, button);
@@ -420,9 +421,25 @@ public sealed class PaintController : MVC.Controller.Entity
         _sceneNavigator.SwitchScene(nameof(SceneName.GameChoose));
     }
 
-    private Sprite ThumbnailSprite(SceneObject owner, string name, LittleHands.Engine.Assets.PixelImage picture)
+    private Sprite ThumbnailSprite(SceneObject owner, string name, LittleHands.Engine.Assets.PixelImage picture) =>
+        SmallSprite(owner, name, Thumbnail.Of(picture));
+
+    /// <summary>The page's outline at the size of its painted thumbnail; null for a page without one.</summary>
+    private static LittleHands.Engine.Assets.PixelImage? CardOutline(ColoringPageConfig page)
     {
-        var texture = _engine.Graphics.CreateTexture(Thumbnail.Of(picture));
+        if (page.outlineTexture is null && page.pictures is null)
+        {
+            return null;
+        }
+
+        var size = page.GetSize();
+        return page.OutlineThumbnail(Math.Max(1, (int)size.X / Thumbnail.Shrink), Math.Max(1, (int)size.Y / Thumbnail.Shrink));
+    }
+
+    /// <summary>A picture already at the card's size on the owner's image, in place of the one it had.</summary>
+    private Sprite SmallSprite(SceneObject owner, string name, LittleHands.Engine.Assets.PixelImage picture)
+    {
+        var texture = _engine.Graphics.CreateTexture(picture);
         if (_thumbnails.Remove(owner, out var old))
         {
             old.Dispose();
