@@ -19,6 +19,10 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuadsPerBatch * 4];
     private readonly short[] _indices = new short[MaxQuadsPerBatch * 6];
 
+    // Reads a target into a kept buffer; looked for at the first read, on the thread that draws.
+    private GlTextureReader? _reader;
+    private bool _readerLookedFor;
+
     public MonoGameGraphics(GraphicsDevice device)
     {
         _device = device;
@@ -144,6 +148,18 @@ public sealed class MonoGameGraphics : IGraphics, IDisposable
         ArgumentNullException.ThrowIfNull(into);
         if (target is MonoGameRenderTarget mt && into.Width == mt.Target.Width && into.Height == mt.Target.Height)
         {
+            // Straight into the kept buffer where GL lets us; the library's read makes a new array each time.
+            if (!_readerLookedFor)
+            {
+                _readerLookedFor = true;
+                _reader = GlTextureReader.TryCreate();
+            }
+
+            if (_reader is not null && _reader.TryRead(mt.Target, into.Pixels))
+            {
+                return;
+            }
+
             mt.Target.GetData(into.Pixels);
             return;
         }
