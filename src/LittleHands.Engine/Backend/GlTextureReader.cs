@@ -86,8 +86,9 @@ internal sealed unsafe class GlTextureReader
             return false;
         }
 
-        // An error left by someone else is not ours to report, nor to be taken for ours.
-        while (_getError() != NoError)
+        // An error left by someone else is not ours to report, nor to be taken for ours. Bounded:
+        // without a current context some drivers report an error on every call.
+        for (var i = 0; i < 16 && _getError() != NoError; i++)
         {
         }
 
